@@ -1,0 +1,236 @@
+namespace Quillop.Engine;
+
+/// <summary>
+/// One running game world: its scene objects and every engine service they use. The world holds all state; the
+/// engine has no static state of its own, so several worlds (the game's, a solver's, a test's) can run side by side
+/// on one thread.
+/// </summary>
+public sealed class World
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<PendingDestroy> _destroys = new();
+    private readonly List<PendingDestroy> _destroying = new();
+    private readonly InterfaceInput _interfaceInput;
+    private double _physicsTime;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new EngineLog();
+        Clock = new GameClock();
+        Random = new RandomSource(options.Seed);
+        Pointer = new PointerInput();
+        Gui = new ImmediateGui(Pointer);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Resources = new ResourceLibrary(Log) { Root = options.ResourceRoot };
+        MainThread = new MainThreadQueue(Log);
+        Links = new LinkOpener(Log);
+        Data = new PackagedData(this) { Path = options.PackagedDataPath ?? string.Empty };
+        Store = options.Store ?? new KeyValueStore(Log);
+        Audio = options.Audio ?? new SilentAudio();
+        Screen = options.Screen;
+        DataFolder = options.DataFolder;
+        _interfaceInput = new InterfaceInput(this);
+    }
+
+    public EngineLog Log { get; }
+
+    public GameClock Clock { get; }
+
+    public RandomSource Random { get; }
+
+    public PointerInput Pointer { get; }
+
+    public ImmediateGui Gui { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public ResourceLibrary Resources { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public LinkOpener Links { get; }
+
+    public PackagedData Data { get; }
+
+    public KeyValueStore Store { get; }
+
+    public IAudioOutput Audio { get; set; }
+
+    /// <summary>The screen's size in pixels.</summary>
+    public ScreenSize Screen { get; set; }
+
+    /// <summary>The writable folder for progress, logs and local service data; null when nothing is written.</summary>
+    public string? DataFolder { get; }
+
+    /// <summary>The camera the game draws through and converts pointer positions with.</summary>
+    public Camera? MainCamera { get; set; }
+
+    /// <summary>The physics engine, stepped at a fixed rate; null when the world has no physics.</summary>
+    public IPhysicsSystem? Physics { get; set; }
+
+    public FixedStepper PhysicsSteps { get; } = new();
+
+    /// <summary>Game time of the physics world: advanced by one fixed step at each step.</summary>
+    public double PhysicsTime => _physicsTime;
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal List<SceneObject> RootList => _roots;
+
+    /// <summary>Makes a new active object under a parent (or at the root).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name, isTemplate: parent?.IsTemplate ?? false);
+        if (parent == null)
+        {
+            _roots.Add(obj);
+        }
+        else
+        {
+            obj.SetParentRaw(parent);
+            parent.ChildList.Add(obj);
+        }
+        Lifecycle.RefreshActivation(obj);
+        return obj;
+    }
+
+    /// <summary>Makes a template: a stored object that never runs and is only copied.</summary>
+    public SceneObject CreateTemplate(string name) => new(this, name, isTemplate: true);
+
+    /// <summary>Builds a scene: objects made inside the action get their created steps only once all of them exist.</summary>
+    public void LoadScene(Action build)
+    {
+        Lifecycle.BeginLoad();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            Lifecycle.EndLoad();
+        }
+    }
+
+    /// <summary>Copies a template (or any object) under a parent; the copy keeps the original's local placement.</summary>
+    public SceneObject Copy(SceneObject original, SceneObject? parent) => TemplateCopier.Copy(this, original, parent);
+
+    /// <summary>Destroys an object and everything below it at the end of this frame.</summary>
+    public void Destroy(SceneObject obj) => Destroy(obj, 0f);
+
+    /// <summary>Destroys an object after some seconds of game time, at the end of the frame in which they have passed.</summary>
+    public void Destroy(SceneObject obj, float seconds)
+    {
+        _destroys.Add(new PendingDestroy(obj, Clock.Time + seconds));
+    }
+
+    /// <summary>Destroys an object at once.</summary>
+    public void DestroyNow(SceneObject obj) => Lifecycle.DestroyNow(obj);
+
+    /// <summary>
+    /// Runs one frame. The order is fixed and everything in the game relies on it:
+    /// <list type="number">
+    /// <item>advance the clocks and sample the pointer; run work posted from other threads; route presses to buttons;</item>
+    /// <item>run pending before-first-frame steps;</item>
+    /// <item>run every-frame steps;</item>
+    /// <item>step physics in fixed steps, handing out each step's contacts right after it;</item>
+    /// <item>complete background loads, then resume waiting routines (one frame, game seconds, real seconds);</item>
+    /// <item>step tweens and delayed calls;</item>
+    /// <item>apply destroys that are due;</item>
+    /// <item>run the immediate-mode interface pass. The host then draws.</item>
+    /// </list>
+    /// </summary>
+    public void RunFrame(in PointerState pointer, float deltaSeconds, float realDeltaSeconds)
+    {
+        Clock.Advance(deltaSeconds, realDeltaSeconds);
+        Pointer.Sample(pointer);
+        MainThread.Drain();
+        _interfaceInput.Dispatch(Pointer);
+
+        Lifecycle.RunPendingStarts();
+
+        Lifecycle.FrameList.Walk(static c => c.OnFrame());
+
+        StepPhysics(deltaSeconds);
+
+        Resources.CompletePending();
+        Routines.Resume();
+
+        Tweens.Update(deltaSeconds);
+
+        ApplyDestroys();
+
+        Gui.BeginPass();
+        Lifecycle.InterfaceList.Walk(static c => c.OnInterfacePass(c.World.Gui));
+        Gui.EndPass();
+    }
+
+    /// <summary>Runs frames of a fixed length with no pointer activity; for tests and tools.</summary>
+    public void RunFrames(int count, float seconds = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            RunFrame(PointerState.Idle, seconds, seconds);
+        }
+    }
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    private void StepPhysics(float deltaSeconds)
+    {
+        int steps = PhysicsSteps.Advance(deltaSeconds);
+        if (Physics == null)
+        {
+            _physicsTime += steps * PhysicsSteps.StepSeconds;
+            return;
+        }
+        float step = PhysicsSteps.StepSeconds;
+        for (int i = 0; i < steps; i++)
+        {
+            _physicsTime += step;
+            Physics.Step(step);
+            Clock.EnterStep(_physicsTime);
+            try
+            {
+                Physics.DispatchContacts();
+            }
+            finally
+            {
+                Clock.LeaveStep();
+            }
+        }
+    }
+
+    private void ApplyDestroys()
+    {
+        if (_destroys.Count == 0)
+        {
+            return;
+        }
+        double now = Clock.Time;
+        _destroying.Clear();
+        for (int i = _destroys.Count - 1; i >= 0; i--)
+        {
+            if (_destroys[i].At <= now + 1e-9)
+            {
+                _destroying.Add(_destroys[i]);
+                _destroys.RemoveAt(i);
+            }
+        }
+        for (int i = _destroying.Count - 1; i >= 0; i--)
+        {
+            Lifecycle.DestroyNow(_destroying[i].Target);
+        }
+        _destroying.Clear();
+    }
+
+    private readonly record struct PendingDestroy(SceneObject Target, double At);
+}

@@ -1,0 +1,30 @@
+using Quillop.Engine;
+
+namespace Quillop;
+
+/// <summary>What the game is started with: the screen, the seed and where its files are. The host fills it in.</summary>
+public sealed class GameStartOptions
+{
+    /// <summary>The screen's size in pixels; the screen metrics are computed from it once.</summary>
+    public ScreenSize Screen { get; init; } = new(540, 960);
+
+    public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>The writable folder for progress, logs and local service data; null keeps everything in memory.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The resource folder (sprites, sounds by resource path).</summary>
+    public string? ResourceRoot { get; init; }
+
+    /// <summary>The packaged, read-only data folder (settings, advertising configuration).</summary>
+    public string? PackagedDataPath { get; init; }
+
+    public EngineLog? Log { get; init; }
+
+    public IAudioOutput? Audio { get; init; }
+
+    public IBrowser? Browser { get; init; }
+
+    /// <summary>Shows the frame counter in the top-left corner.</summary>
+    public bool ShowFrameCounter { get; init; }
+}

@@ -1,0 +1,9 @@
+namespace Quillop.AssetGen;
+
+internal static class AmbienceSprites
+{
+    public static void Draw(AssetWriter w)
+    {
+        _ = w;
+    }
+}

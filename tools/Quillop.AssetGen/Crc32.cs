@@ -1,0 +1,41 @@
+namespace Quillop.AssetGen;
+
+/// <summary>
+/// CRC-32 (IEEE 802.3, reflected, polynomial 0xEDB88320) as PNG chunks require.
+/// System.IO.Hashing would do this too, but it is a NuGet package and the
+/// generator is meant to build from the bare SDK.
+/// </summary>
+internal static class Crc32
+{
+    private static readonly uint[] Table = BuildTable();
+
+    private static uint[] BuildTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++)
+            {
+                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            }
+
+            table[n] = c;
+        }
+
+        return table;
+    }
+
+    /// <summary>Continues a running CRC; start with 0xFFFFFFFF and invert at the end (see <see cref="Compute"/>).</summary>
+    public static uint Update(uint crc, ReadOnlySpan<byte> data)
+    {
+        foreach (byte b in data)
+        {
+            crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        }
+
+        return crc;
+    }
+
+    public static uint Compute(ReadOnlySpan<byte> data) => Update(0xFFFFFFFFu, data) ^ 0xFFFFFFFFu;
+}
