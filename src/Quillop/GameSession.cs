@@ -36,6 +36,12 @@ public sealed class GameSession
         return new GameSession(world);
     }
 
+    /// <summary>
+    /// The player asked to go back (Esc): from a round to the start panel. Returns false when there is nowhere to go
+    /// back to, so the host may close the game.
+    /// </summary>
+    public bool HandleBack() => Frame.BackNavigation.Back();
+
     /// <summary>Runs one frame of the game.</summary>
     public void RunFrame(in PointerState pointer, float deltaSeconds, float realDeltaSeconds) =>
         World.RunFrame(pointer, deltaSeconds, realDeltaSeconds);
