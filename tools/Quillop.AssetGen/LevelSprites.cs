@@ -27,8 +27,8 @@ internal static class LevelSprites
         c.Fill(Shapes.Rect(22f, Top, 35f, Bottom), Palette.LeafLight);
         c.Fill(Shapes.Rect(41f, Top, 46f, Bottom), Palette.LeafLight.WithAlpha(0.7f));
 
-        // Cap: a wider rounded lip that ends half a pixel above the slice line.
-        Sdf cap = Shapes.RoundRect(0.5f, 2f, 119.5f, PillarCap - 1.5f, 12f);
+        // Cap: a wider, well-rounded lip that ends a pixel above the slice line.
+        Sdf cap = Shapes.RoundRect(1f, 1f, 119f, PillarCap - 1.5f, 18f);
         Sdf capInside = cap.Grow(-5f);
         c.Fill(cap, Palette.LeafOutline);
         c.Fill(capInside, Palette.Leaf);

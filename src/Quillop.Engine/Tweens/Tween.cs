@@ -18,7 +18,7 @@ public abstract class Tween
 
     public float Duration { get; }
 
-    public Ease Ease { get; private set; } = TweenRunner.DefaultEase;
+    public Ease Ease { get; private set; } = TweenRunner.StandardEase;
 
     /// <summary>Number of passes; -1 repeats without end.</summary>
     public int Loops { get; private set; } = 1;

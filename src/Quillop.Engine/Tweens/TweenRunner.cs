@@ -8,8 +8,8 @@ namespace Quillop.Engine;
 /// </summary>
 public sealed class TweenRunner
 {
-    /// <summary>The easing every tween gets unless told otherwise.</summary>
-    public const Ease DefaultEase = Ease.OutQuad;
+    /// <summary>The easing every tween gets unless told otherwise, when the runner has its default settings.</summary>
+    public const Ease StandardEase = Ease.OutQuad;
 
     private readonly World _world;
     private readonly List<Tween> _tweens = new();
@@ -21,6 +21,15 @@ public sealed class TweenRunner
     }
 
     public int Count => _tweens.Count + _added.Count;
+
+    /// <summary>The easing new tweens get unless told otherwise.</summary>
+    public Ease DefaultEase { get; set; } = StandardEase;
+
+    /// <summary>Puts the runner's settings back to their defaults: the standard easing for new tweens.</summary>
+    public void UseDefaultSettings()
+    {
+        DefaultEase = StandardEase;
+    }
 
     /// <summary>Moves an object's local position along one axis to a value.</summary>
     public Tween Move(SceneObject target, Axis axis, float to, float seconds) => Add(new AxisMoveTween(target, axis, to, seconds));
@@ -64,6 +73,10 @@ public sealed class TweenRunner
 
     private Tween Add(Tween tween)
     {
+        if (tween is not DelayTween)
+        {
+            tween.WithEase(DefaultEase);
+        }
         _added.Add(tween);
         return tween;
     }

@@ -1,7 +1,17 @@
+using Quillop.Screens;
+
 namespace Quillop.Frame;
 
 /// <summary>What the back key does: leave a round for the start panel; on the start panel there is nothing behind.</summary>
 internal static class BackNavigation
 {
-    public static bool Back() => false;
+    public static bool Back()
+    {
+        if (SceneMgr.Instance.CurrentScene is PlayScene && PlayView.Instance != null)
+        {
+            PlayView.Instance.ReturnGame();
+            return true;
+        }
+        return false;
+    }
 }

@@ -1,16 +1,104 @@
+using System.Numerics;
+using Quillop.Ambience;
 using Quillop.Engine;
+using Quillop.Frame;
+using Quillop.Platform;
+using Quillop.Round;
+using Quillop.Screens;
 
 namespace Quillop.Scene;
 
-/// <summary>Builds the game's one scene in code: what a scene file would hold.</summary>
+/// <summary>
+/// Builds the game's one scene in code, what a scene file would hold: the camera with the screen metrics, the sky,
+/// the play world (parked until the first round), the jump-sound pool, the start-up object, the interface root and
+/// the panel templates under their resource paths.
+/// </summary>
 public static class GameSceneBuilder
 {
+    /// <summary>Sources in the jump-sound pool: enough for the quick double contacts of a lively bounce.</summary>
+    private const int JumpSources = 4;
+
     public static void Load(World world, GameStartOptions options)
     {
+        GameStatics.Reset();
+        GameRuntime.Attach(world, GameSettings.Load(options.PackagedDataPath, world.Log));
+        RegisterTemplates(world);
         world.LoadScene(() =>
         {
             var camera = world.CreateObject("Main Camera");
-            world.MainCamera = camera.Add<Camera>();
+            var screenControl = camera.Add<AdjustScreenControl>();
+            var cam = camera.Add<Camera>();
+            cam.Background = Palette.SkyTop;
+            world.MainCamera = cam;
+
+            BuildBackground(world);
+            var gameControl = BuildPlayWorld(world);
+            var audio = BuildAudio(world);
+
+            var ui = world.CreateObject("UIRoot");
+            ui.Add<InterfaceRoot>();
+
+            var start = world.CreateObject("GameManager");
+            var manager = start.Add<GameManager>();
+            manager.AdjustScreenContrl = screenControl;
+            manager.GameContrl = gameControl;
+            manager.AudioMgr = audio;
+            manager.UIParent = ui;
+            manager.Analytics = new OfflineAnalytics(world.DataFolder, world.Log);
+
+            var counter = world.CreateObject("FrameCounter");
+            counter.Add<ShowFrame>();
+            counter.SetActive(options.ShowFrameCounter);
         });
+    }
+
+    private static void RegisterTemplates(World world)
+    {
+        world.Resources.Register(StartViewTemplate.Path, StartViewTemplate.Build(world));
+        world.Resources.Register(PlayViewTemplate.Path, PlayViewTemplate.Build(world));
+        world.Resources.Register(DebugViewTemplate.Path, DebugViewTemplate.Build(world));
+    }
+
+    private static void BuildBackground(World world)
+    {
+        var sky = world.CreateObject("Sky");
+        var skyView = sky.Add<SpriteView>();
+        skyView.Sprite = world.Resources.Load<Sprite>("Background/Sky");
+        skyView.SortingLayer = SortingLayers.Background;
+        sky.Add<FitScreen>().Margin = new Vector2(8f, 8f);
+
+        // Laid out on the 1920-high design with its foot on the design's bottom edge; AdjustBg keeps it flush on taller screens.
+        var hills = world.CreateObject("Hills");
+        hills.LocalPosition = new Vector3(0f, -960f, 0f);
+        hills.LocalScale = new Vector3(1.5f, 1f, 1f);
+        var hillsView = hills.Add<SpriteView>();
+        hillsView.Sprite = world.Resources.Load<Sprite>("Background/Hills");
+        hillsView.SortingLayer = SortingLayers.Background;
+        hillsView.SortingOrder = 1;
+        hills.Add<AdjustBg>();
+    }
+
+    private static GameControl BuildPlayWorld(World world)
+    {
+        var root = world.CreateObject("PlayWorld");
+        var control = root.Add<GameControl>();
+        control.ViewTrans = world.CreateObject("ViewTrans", root);
+        return control;
+    }
+
+    private static AudioManager BuildAudio(World world)
+    {
+        var obj = world.CreateObject("Audio");
+        var manager = obj.Add<AudioManager>();
+        var clip = world.Resources.Load<SoundClip>("Audio/Jump");
+        manager.JumpAudioArray = new SoundSource[JumpSources];
+        for (int i = 0; i < JumpSources; i++)
+        {
+            var source = world.CreateObject("Jump" + i, obj).Add<SoundSource>();
+            source.Clip = clip;
+            source.Volume = 0.8f;
+            manager.JumpAudioArray[i] = source;
+        }
+        return manager;
     }
 }

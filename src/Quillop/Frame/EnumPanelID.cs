@@ -1,0 +1,10 @@
+namespace Quillop.Frame;
+
+/// <summary>The full-screen panels of the interface.</summary>
+public enum EnumPanelID
+{
+    Start = 0,
+    Play = 1,
+    Fail = 2,
+    Debug = 3,
+}

@@ -1,0 +1,8 @@
+namespace Quillop.Frame;
+
+/// <summary>The logical scenes of the game.</summary>
+public enum EnumSceneID
+{
+    START = 0,
+    PLAY = 1,
+}

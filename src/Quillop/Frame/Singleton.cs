@@ -1,0 +1,36 @@
+namespace Quillop.Frame;
+
+/// <summary>
+/// Base of the plain manager objects: <see cref="Instance"/> creates the one T on first use under a per-type lock
+/// (double-checked, so later reads take no lock). The instance lives until the program ends.
+/// </summary>
+public abstract class Singleton<T> where T : class, new()
+{
+    private static readonly object syslock = new();
+    private static volatile T? _instance;
+
+    public static T Instance
+    {
+        get
+        {
+            if (_instance != null)
+            {
+                return _instance;
+            }
+            lock (syslock)
+            {
+                _instance ??= new T();
+            }
+            return _instance;
+        }
+    }
+
+    /// <summary>Forgets the instance so a fresh game can start in the same process (tests only).</summary>
+    internal static void ResetInstance()
+    {
+        lock (syslock)
+        {
+            _instance = null;
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Quillop.Frame;
+
+/// <summary>Where each panel's template is stored.</summary>
+public static class UIDefine
+{
+    public static readonly IReadOnlyDictionary<EnumPanelID, string> PathDic = new Dictionary<EnumPanelID, string>
+    {
+        [EnumPanelID.Start] = "Prefabs/StartView",
+        [EnumPanelID.Play] = "Prefabs/PlayView",
+        [EnumPanelID.Fail] = "Prefabs/FailView",
+        [EnumPanelID.Debug] = "Prefabs/DebugView",
+    };
+}

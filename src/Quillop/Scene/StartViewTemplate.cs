@@ -1,0 +1,41 @@
+using System.Numerics;
+using Quillop.Engine;
+using Quillop.Screens;
+using static Quillop.Scene.InterfaceKit;
+
+namespace Quillop.Scene;
+
+/// <summary>The start panel: the title on its plate, the ball, a play button for each line mode and the social button.</summary>
+internal static class StartViewTemplate
+{
+    public const string Path = "Prefabs/StartView";
+
+    public static SceneObject Build(World world)
+    {
+        var root = world.CreateTemplate("StartView");
+        root.Add<Widget>().CatchesPointer = false;
+        root.Add<FitScreen>();
+        var view = root.Add<StartView>();
+
+        Image(root, "TitlePlate", "UI/Logo", new Vector2(0f, 560f));
+        var title = Text(root, "Title", "Quillop", new Vector2(0f, 575f), 190f, TextAlignment.Center, 1000f);
+        title.Color = Rgba.White;
+        Text(root, "Tagline", "Draw a line. Bounce through!", new Vector2(0f, 330f), 56f, TextAlignment.Center, 1000f);
+
+        var ball = Image(root, "Ball", "Player/Player01", new Vector2(0f, 110f), new Vector2(220f, 220f));
+        Image(ball.Owner, "Face", "Player/Face2", Vector2.Zero, new Vector2(220f, 220f));
+
+        var straight = Button(root, "PlayStraight", "UI/ButtonGreen", new Vector2(0f, -200f), new Vector2(660f, 190f), "PLAY", "UI/IconLineStraight", 84f);
+        Bind(straight, view, static v => ((StartView)v).StartGame(1));
+        var curve = Button(root, "PlayCurve", "UI/ButtonBlue", new Vector2(0f, -430f), new Vector2(660f, 170f), "FREE DRAW", "UI/IconLineCurve", 66f);
+        Bind(curve, view, static v => ((StartView)v).StartGame(2));
+        Text(root, "ModeHint", "Straight line or free-hand curve", new Vector2(0f, -580f), 40f, TextAlignment.Center, 1000f).Color = Palette.SoftText;
+
+        var social = Button(root, "Social", "UI/ButtonOrange", Vector2.Zero, new Vector2(150f, 150f), null, "UI/IconShare");
+        Anchor(social.Owner, new Vector2(1f, -1f), new Vector2(-130f, 140f));
+        Bind(social, view, static v => ((StartView)v).OpenFacebook());
+        var followText = Text(root, "SocialLabel", "Follow us", Vector2.Zero, 38f, TextAlignment.Center, 300f);
+        Anchor(followText.Owner, new Vector2(1f, -1f), new Vector2(-130f, 40f));
+        return root;
+    }
+}
