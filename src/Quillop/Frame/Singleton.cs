@@ -19,9 +19,23 @@ public abstract class Singleton<T> where T : class, new()
             }
             lock (syslock)
             {
-                _instance ??= new T();
+                _instance ??= Create();
             }
             return _instance;
+        }
+    }
+
+    // The new() constraint builds through reflection, which wraps a constructor's failure; the caller gets the real one.
+    private static T Create()
+    {
+        try
+        {
+            return new T();
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
         }
     }
 
