@@ -32,6 +32,7 @@ public static class GameSceneBuilder
             world.MainCamera = cam;
 
             BuildBackground(world);
+            BuildClouds(world);
             var gameControl = BuildPlayWorld(world);
             var audio = BuildAudio(world);
 
@@ -76,6 +77,35 @@ public static class GameSceneBuilder
         hillsView.SortingLayer = SortingLayers.Background;
         hillsView.SortingOrder = 1;
         hills.Add<AdjustBg>();
+    }
+
+    /// <summary>The cloud band drifts across the upper sky, behind the play world.</summary>
+    private static void BuildClouds(World world)
+    {
+        var band = world.CreateObject("Clouds");
+        band.LocalPosition = new Vector3(0f, 520f, 0f);
+        var manager = band.Add<CloudManager>();
+        manager.Speed = SceneTuning.CloudSpeed;
+        manager.CloudObjArray =
+        [
+            CloudTemplate(world, "Ambience/Cloud0", 40f),
+            CloudTemplate(world, "Ambience/Cloud1", -30f),
+            CloudTemplate(world, "Ambience/Cloud2", 10f),
+        ];
+        manager.CloudEmptyObj = CloudTemplate(world, "Ambience/CloudEmpty", 0f);
+    }
+
+    private static SceneObject CloudTemplate(World world, string sprite, float y)
+    {
+        var template = world.CreateTemplate("CloudTemplate");
+        // The first cloud starts off the left edge of the widest screen the game expects.
+        template.LocalPosition = new Vector3(-SceneTuning.CloudBandStartX, y, 0f);
+        var view = template.Add<SpriteView>();
+        view.Sprite = world.Resources.Load<Sprite>(sprite);
+        view.SortingLayer = SortingLayers.Background;
+        view.SortingOrder = 2;
+        view.Color = Rgba.White.WithAlpha(0.95f);
+        return template;
     }
 
     private static GameControl BuildPlayWorld(World world)
