@@ -24,7 +24,7 @@ public sealed class World
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
-        Resources = new ResourceLibrary(Log) { Root = options.ResourceRoot };
+        Resources = new ResourceLibrary(Log, Clock) { Root = options.ResourceRoot };
         MainThread = new MainThreadQueue(Log);
         Links = new LinkOpener(Log);
         Data = new PackagedData(this) { Path = options.PackagedDataPath ?? string.Empty };
@@ -167,7 +167,14 @@ public sealed class World
         ApplyDestroys();
 
         Gui.BeginPass();
-        Lifecycle.InterfaceList.Walk(static c => c.OnInterfacePass(c.World.Gui));
+        // A component made after this frame's first-frame steps waits for its own before it draws.
+        Lifecycle.InterfaceList.Walk(static c =>
+        {
+            if (c.Started)
+            {
+                c.OnInterfacePass(c.World.Gui);
+            }
+        });
         Gui.EndPass();
     }
 

@@ -183,6 +183,8 @@ internal sealed class Lifecycle
         {
             DestroyNow(child);
         }
+        // Inactive from here on, so a routine started by a disabled or destroyed step does not outlive the object.
+        obj.ActiveInHierarchy = false;
         foreach (var component in obj.ComponentList.ToArray())
         {
             _world.Routines.StopAllOf(component);
@@ -197,7 +199,6 @@ internal sealed class Lifecycle
             }
         }
         obj.IsDestroyed = true;
-        obj.ActiveInHierarchy = false;
         if (obj.Parent != null)
         {
             if (!obj.Parent.IsDestroyed)

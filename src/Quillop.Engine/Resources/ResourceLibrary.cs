@@ -15,10 +15,12 @@ public sealed class ResourceLibrary
     private readonly List<ResourceRequest> _pending = new();
     private readonly List<ResourceRequest> _completing = new();
     private readonly EngineLog _log;
+    private readonly GameClock _clock;
 
-    internal ResourceLibrary(EngineLog log)
+    internal ResourceLibrary(EngineLog log, GameClock clock)
     {
         _log = log;
+        _clock = clock;
     }
 
     /// <summary>The folder holding the resource files; null means only registered resources exist.</summary>
@@ -33,7 +35,7 @@ public sealed class ResourceLibrary
     /// <summary>Starts a background load that completes on a later frame.</summary>
     public ResourceRequest LoadAsync<T>(string path) where T : class
     {
-        var request = new ResourceRequest(path, typeof(T));
+        var request = new ResourceRequest(path, typeof(T), _clock.FrameCount);
         _pending.Add(request);
         return request;
     }
@@ -55,15 +57,22 @@ public sealed class ResourceLibrary
         return asset;
     }
 
-    /// <summary>Completes the background loads started before this frame.</summary>
+    /// <summary>Completes the background loads started before this frame; ones started in it wait for the next.</summary>
     internal void CompletePending()
     {
         if (_pending.Count == 0)
         {
             return;
         }
-        _completing.AddRange(_pending);
-        _pending.Clear();
+        long frame = _clock.FrameCount;
+        foreach (var request in _pending)
+        {
+            if (request.StartFrame < frame)
+            {
+                _completing.Add(request);
+            }
+        }
+        _pending.RemoveAll(r => r.StartFrame < frame);
         foreach (var request in _completing)
         {
             request.Complete(Load(request.Path, request.Type), _log);

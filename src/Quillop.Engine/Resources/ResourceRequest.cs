@@ -3,15 +3,19 @@ namespace Quillop.Engine;
 /// <summary>A resource being loaded in the background; it completes on a later frame, on the frame loop's thread.</summary>
 public sealed class ResourceRequest : IAsyncRequest
 {
-    internal ResourceRequest(string path, Type type)
+    internal ResourceRequest(string path, Type type, long startFrame)
     {
         Path = path;
         Type = type;
+        StartFrame = startFrame;
     }
 
     public string Path { get; }
 
     internal Type Type { get; }
+
+    /// <summary>The clock's frame count when the load started; it completes in a later frame.</summary>
+    internal long StartFrame { get; }
 
     public bool IsDone { get; private set; }
 

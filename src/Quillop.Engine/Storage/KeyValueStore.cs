@@ -80,7 +80,8 @@ public sealed class KeyValueStore
                 _values[pair.Key] = pair.Value;
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        // A key that is not valid UTF-8 only fails when its name is read, as an invalid operation.
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             SetAside(e);
         }

@@ -8,7 +8,8 @@ namespace Quillop.Engine;
 public abstract class Tween
 {
     private readonly List<Action> _then = new(1);
-    private float _elapsed;
+    // Kept in double like the game clock, so sixtieths of a second add up to whole seconds in the same frame.
+    private double _elapsed;
 
     protected Tween(float seconds, SceneObject? target)
     {
@@ -39,6 +40,9 @@ public abstract class Tween
     public SceneObject? Target { get; }
 
     internal Component? OwnerComponent { get; set; }
+
+    /// <summary>The frame (clock frame count) in which the tween was made; it steps from the next frame on.</summary>
+    internal long MadeInFrame { get; set; }
 
     public Tween WithEase(Ease ease)
     {
@@ -115,7 +119,7 @@ public abstract class Tween
             return !IsComplete || !KillOnComplete;
         }
         _elapsed += seconds;
-        float total = Loops < 0 ? float.PositiveInfinity : Duration * Loops;
+        double total = Loops < 0 ? double.PositiveInfinity : (double)Duration * Loops;
         if (_elapsed >= total)
         {
             _elapsed = total;
@@ -139,7 +143,7 @@ public abstract class Tween
         return true;
     }
 
-    private void ApplyAt(float elapsed)
+    private void ApplyAt(double elapsed)
     {
         if (Duration <= 0f)
         {
@@ -147,7 +151,7 @@ public abstract class Tween
             return;
         }
         int pass = (int)(elapsed / Duration);
-        float t = (elapsed - pass * Duration) / Duration;
+        float t = (float)((elapsed - ((double)pass * Duration)) / Duration);
         if (Loops >= 0 && pass >= Loops)
         {
             pass = Loops - 1;

@@ -16,7 +16,7 @@ internal sealed class AxisMoveTween(SceneObject target, Axis axis, float to, flo
 
     protected override void Apply(float eased)
     {
-        float value = _from + (to - _from) * eased;
+        float value = float.Lerp(_from, to, eased);
         var p = Target!.LocalPosition;
         Target.LocalPosition = axis switch
         {
@@ -45,7 +45,7 @@ internal sealed class AlphaTween(ViewBase view, float to, float seconds) : Tween
 {
     private readonly float _from = view.Color.A;
 
-    protected override void Apply(float eased) => view.Color = view.Color.WithAlpha(_from + (to - _from) * eased);
+    protected override void Apply(float eased) => view.Color = view.Color.WithAlpha(float.Lerp(_from, to, eased));
 }
 
 internal sealed class DelayTween(float seconds, Action action) : Tween(seconds, null)

@@ -77,16 +77,29 @@ public sealed class TweenRunner
         {
             tween.WithEase(DefaultEase);
         }
+        tween.MadeInFrame = _world.Clock.FrameCount;
         _added.Add(tween);
         return tween;
     }
 
     internal void Update(float seconds)
     {
+        TakeTweensMadeBeforeThisFrame();
         for (int i = 0; i < _tweens.Count; i++)
         {
             var tween = _tweens[i];
-            if (!tween.Step(seconds, _world))
+            bool keep;
+            try
+            {
+                keep = tween.Step(seconds, _world);
+            }
+            catch (Exception e)
+            {
+                // A delayed call that throws must not take the other tweens (or the frame) down with it.
+                _world.Log.Exception(e);
+                keep = false;
+            }
+            if (!keep)
             {
                 tween.Kill();
             }
@@ -97,5 +110,28 @@ public sealed class TweenRunner
             _tweens.AddRange(_added);
             _added.Clear();
         }
+    }
+
+    /// <summary>
+    /// Tweens made after the last tween phase (late in the previous frame or between frames) step from this frame,
+    /// as if they had been made before it; ones made earlier in this frame wait for the next.
+    /// </summary>
+    private void TakeTweensMadeBeforeThisFrame()
+    {
+        long frame = _world.Clock.FrameCount;
+        int kept = 0;
+        for (int i = 0; i < _added.Count; i++)
+        {
+            var tween = _added[i];
+            if (tween.MadeInFrame < frame)
+            {
+                _tweens.Add(tween);
+            }
+            else
+            {
+                _added[kept++] = tween;
+            }
+        }
+        _added.RemoveRange(kept, _added.Count - kept);
     }
 }

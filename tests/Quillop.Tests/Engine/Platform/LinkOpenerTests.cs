@@ -1,0 +1,77 @@
+using Quillop.Engine;
+
+namespace Quillop.Tests.Engine.Platform;
+
+public sealed class LinkOpenerTests
+{
+    private readonly World _world = new();
+    private readonly RecordingBrowser _browser = new();
+
+    public LinkOpenerTests()
+    {
+        _world.Links.Browser = _browser;
+    }
+
+    private string[] Errors => _world.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
+
+    [Theory]
+    [InlineData("http://example.com/", "http://example.com/")]
+    [InlineData("https://example.com/privacy?lang=de#top", "https://example.com/privacy?lang=de#top")]
+    [InlineData("  https://example.com/help  ", "https://example.com/help")]
+    [InlineData("HTTPS://EXAMPLE.COM/", "https://example.com/")]
+    public void Web_links_are_opened_and_recorded(string link, string opened)
+    {
+        Assert.True(_world.Links.Open(link));
+
+        Assert.Equal(new[] { opened }, _world.Links.Opened.Select(u => u.AbsoluteUri));
+        Assert.Equal(new[] { opened }, _browser.Opened.Select(u => u.AbsoluteUri));
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("relative/path.html")]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData(null)]
+    [InlineData("ftp://x")]
+    [InlineData("/etc/passwd")]
+    [InlineData("C:\\Windows\\System32\\calc.exe")]
+    [InlineData("mailto:someone@example.com")]
+    [InlineData("//example.com/no-scheme")]
+    public void Anything_else_is_refused_with_one_error_line(string? link)
+    {
+        Assert.False(_world.Links.Open(link));
+
+        Assert.Empty(_world.Links.Opened);
+        Assert.Empty(_browser.Opened);
+        Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void A_browser_that_fails_is_logged_and_reported()
+    {
+        _browser.Fails = true;
+
+        Assert.False(_world.Links.Open("https://example.com/"));
+
+        Assert.Single(Errors);
+    }
+
+    private sealed class RecordingBrowser : IBrowser
+    {
+        public List<Uri> Opened { get; } = new();
+
+        public bool Fails { get; set; }
+
+        public void Open(Uri link)
+        {
+            if (Fails)
+            {
+                throw new InvalidOperationException("no browser");
+            }
+            Opened.Add(link);
+        }
+    }
+}
