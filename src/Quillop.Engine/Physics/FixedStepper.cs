@@ -17,6 +17,11 @@ public sealed class FixedStepper
     /// <summary>Adds a frame's time and returns how many steps to run now.</summary>
     public int Advance(float frameSeconds)
     {
+        // A broken clock reading (NaN, infinity) counts as no time rather than poisoning every later frame.
+        if (!float.IsFinite(frameSeconds))
+        {
+            frameSeconds = 0f;
+        }
         Accumulated += Math.Clamp(frameSeconds, 0f, MaxFrameSeconds);
         // A small tolerance keeps a frame of exactly one step from being split by rounding.
         int steps = (int)((Accumulated + StepSeconds * 1e-3f) / StepSeconds);

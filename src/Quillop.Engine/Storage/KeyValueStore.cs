@@ -89,10 +89,16 @@ public sealed class KeyValueStore
 
     private void SetAside(Exception reason)
     {
-        string aside = FilePath + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string stamp = FilePath + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        // Never overwrite an earlier set-aside copy: it may be the only record of lost progress.
+        string aside = stamp;
+        for (int n = 2; File.Exists(aside); n++)
+        {
+            aside = stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         try
         {
-            File.Move(FilePath!, aside, overwrite: true);
+            File.Move(FilePath!, aside);
             SetAsidePath = aside;
             _log.Error($"Progress file {FilePath} could not be read ({reason.Message}); starting from defaults, the old file is kept as {aside}");
         }

@@ -80,6 +80,17 @@ public sealed class FixedStepperTests
         Assert.All(steps, s => Assert.InRange(s, 0, 1));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_broken_frame_time_counts_as_none_and_later_frames_step_normally(float broken)
+    {
+        var stepper = new FixedStepper();
+        Assert.Equal(0, stepper.Advance(broken));
+        Assert.Equal(1, stepper.Advance(1f / 60f));
+    }
+
     private sealed class CountingPhysics : IPhysicsSystem
     {
         public int Steps { get; private set; }

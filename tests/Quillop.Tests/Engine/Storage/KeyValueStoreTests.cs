@@ -164,4 +164,17 @@ public sealed class KeyValueStoreTests : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(name);
         CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(name);
     }
+
+    [Fact]
+    public void Two_damaged_files_set_aside_in_the_same_second_are_both_kept()
+    {
+        string file = _folder.File(KeyValueStore.DefaultFileName);
+        File.WriteAllText(file, "first damage");
+        _ = new KeyValueStore(new EngineLog(), _folder.Path);
+        File.WriteAllText(file, "second damage");
+        _ = new KeyValueStore(new EngineLog(), _folder.Path);
+
+        var kept = Directory.GetFiles(_folder.Path, KeyValueStore.DefaultFileName + ".bad-*").Select(File.ReadAllText).Order().ToList();
+        Assert.Equal(["first damage", "second damage"], kept);
+    }
 }
