@@ -31,9 +31,10 @@ public static class GameSceneBuilder
             cam.Background = Palette.SkyTop;
             world.MainCamera = cam;
 
+            world.Physics = new PhysicsWorld(world) { Gravity = new Vector2(0f, SceneTuning.WorldGravity) };
             BuildBackground(world);
             BuildClouds(world);
-            var gameControl = BuildPlayWorld(world);
+            var gameControl = PlayWorldBuilder.Build(world);
             var audio = BuildAudio(world);
 
             var ui = world.CreateObject("UIRoot");
@@ -106,14 +107,6 @@ public static class GameSceneBuilder
         view.SortingOrder = 2;
         view.Color = Rgba.White.WithAlpha(0.95f);
         return template;
-    }
-
-    private static GameControl BuildPlayWorld(World world)
-    {
-        var root = world.CreateObject("PlayWorld");
-        var control = root.Add<GameControl>();
-        control.ViewTrans = world.CreateObject("ViewTrans", root);
-        return control;
     }
 
     private static AudioManager BuildAudio(World world)

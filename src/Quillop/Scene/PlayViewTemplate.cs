@@ -36,6 +36,77 @@ internal static class PlayViewTemplate
         view.MaxScoreTxt = Text(root, "MaxScoreTxt", string.Empty, Vector2.Zero, 54f, TextAlignment.Center, 900f);
         view.MaxScoreTxt.Color = Palette.Gold;
         Anchor(view.MaxScoreTxt.Owner, new Vector2(0f, 1f), new Vector2(0f, -470f));
+
+        view.SublevelProgress = SublevelBar(root);
+        view.CountDown = CountDownBar(root);
+        RatingStrip(root, view);
+        SuccessOverlay(root, view);
         return root;
+    }
+
+    /// <summary>The sub-level bar under the top row, between the current and the next big level's numbers.</summary>
+    private static PlayViewSublevelProgress SublevelBar(SceneObject root)
+    {
+        var bar = Node(root, "SublevelProgress", Vector2.Zero, new Vector2(760f, 60f));
+        Anchor(bar, new Vector2(0f, 1f), new Vector2(0f, -215f));
+        var progress = bar.Add<PlayViewSublevelProgress>();
+        Image(bar, "Track", "UI/BarBg", Vector2.Zero, new Vector2(600f, 34f), ImageMode.Sliced);
+        var fill = Image(bar, "Fill", "UI/BarFill", new Vector2(-300f, 0f), new Vector2(600f, 34f), ImageMode.Sliced);
+        fill.Color = Palette.Gold;
+        var fillWidget = fill.Owner.Get<Widget>()!;
+        fillWidget.Pivot = new Vector2(0f, 0.5f);
+        progress.ProgressRectTrans = fillWidget;
+        var current = Image(bar, "CurrentBadge", "UI/ButtonGreen", new Vector2(-350f, 0f), new Vector2(84f, 84f), ImageMode.Sliced);
+        progress.CurBigLevelTxt = Text(current.Owner, "CurBigLevelTxt", "1", new Vector2(0f, 3f), 46f, TextAlignment.Center, 84f);
+        var next = Image(bar, "NextBadge", "UI/ButtonBlue", new Vector2(350f, 0f), new Vector2(84f, 84f), ImageMode.Sliced);
+        progress.NextBigLevelTxt = Text(next.Owner, "NextBigLevelTxt", "2", new Vector2(0f, 3f), 46f, TextAlignment.Center, 84f);
+        return progress;
+    }
+
+    /// <summary>The pass countdown's bar; the panel switches it off when it is made.</summary>
+    private static PlayViewCountDown CountDownBar(SceneObject root)
+    {
+        var bar = Node(root, "CountDown", Vector2.Zero, new Vector2(600f, 40f));
+        Anchor(bar, new Vector2(0f, 1f), new Vector2(0f, -560f));
+        var countDown = bar.Add<PlayViewCountDown>();
+        Image(bar, "Track", "UI/BarBg", Vector2.Zero, new Vector2(600f, 30f), ImageMode.Sliced);
+        var fill = Image(bar, "Fill", "UI/BarFill", new Vector2(-300f, 0f), new Vector2(600f, 30f), ImageMode.Sliced);
+        var fillWidget = fill.Owner.Get<Widget>()!;
+        fillWidget.Pivot = new Vector2(0f, 0.5f);
+        countDown.CountDownTrans = fillWidget;
+        countDown.BgImage = fill;
+        countDown.CountDownTxt = Text(bar, "CountDownTxt", "7.00", new Vector2(0f, 50f), 40f, TextAlignment.Center, 300f);
+        return countDown;
+    }
+
+    /// <summary>The rating strip: one badge per rating and the streak multiplier beside it.</summary>
+    private static void RatingStrip(SceneObject root, PlayView view)
+    {
+        var strip = Node(root, "RatingStrip", new Vector2(0f, 380f), new Vector2(800f, 140f));
+        view.AdditionalTrans = strip;
+        view.AccurateObj = Badge(strip, "Accurate", "UI/BadgeAccurate", "ACCURATE");
+        view.ComboObj = Badge(strip, "Combo", "UI/BadgeCombo", "COMBO");
+        view.EdgeObj = Badge(strip, "Edge", "UI/BadgeEdge", "EDGE");
+        view.AdditionalScoreTxt = Text(strip, "AdditionalScoreTxt", "2 X", new Vector2(290f, 4f), 80f, TextAlignment.Center, 220f);
+        view.AdditionalScoreTxt.Color = Palette.Gold;
+    }
+
+    private static SceneObject Badge(SceneObject strip, string name, string sprite, string label)
+    {
+        var badge = Image(strip, name, sprite, new Vector2(-60f, 0f));
+        Text(badge.Owner, "Label", label, new Vector2(0f, 6f), 58f, TextAlignment.Center, 360f);
+        return badge.Owner;
+    }
+
+    /// <summary>The success overlay: a bold banner while the next big level gets ready.</summary>
+    private static void SuccessOverlay(SceneObject root, PlayView view)
+    {
+        var overlay = Node(root, "Success", Vector2.Zero, new Vector2(1080f, 1920f));
+        var dim = Image(overlay, "Dim", "UI/White", Vector2.Zero, new Vector2(1600f, 2600f));
+        dim.Color = Palette.Ink.WithAlpha(0.35f);
+        var banner = Image(overlay, "Banner", "UI/SuccessBanner", new Vector2(0f, 120f));
+        Text(banner.Owner, "Title", "LEVEL CLEAR!", new Vector2(0f, 18f), 96f, TextAlignment.Center, 880f);
+        view.SuccessObj = overlay;
+        view.SuccessImgObj = banner.Owner;
     }
 }

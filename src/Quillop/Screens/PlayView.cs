@@ -3,10 +3,14 @@ using System.Numerics;
 using Quillop.Data;
 using Quillop.Engine;
 using Quillop.Frame;
+using Quillop.Round;
 
 namespace Quillop.Screens;
 
-/// <summary>The play panel, the head-up display of a round: running score, coins, best total, best score.</summary>
+/// <summary>
+/// The play panel, the head-up display of a round: running score, coins, best total, the best score until the first
+/// line is drawn, the rating strip that slides across after a rated pass, the success overlay, and the two bars.
+/// </summary>
 public sealed class PlayView : BasePanel
 {
     private static PlayView? _instance;
@@ -17,8 +21,29 @@ public sealed class PlayView : BasePanel
 
     public UiText CurScoreText = null!;
 
+    public SceneObject AdditionalTrans = null!;
+
+    public SceneObject AccurateObj = null!;
+
+    public SceneObject ComboObj = null!;
+
+    public SceneObject EdgeObj = null!;
+
+    public UiText AdditionalScoreTxt = null!;
+
+    public PlayViewCountDown CountDown = null!;
+
+    public PlayViewSublevelProgress SublevelProgress = null!;
+
+    public SceneObject SuccessObj = null!;
+
+    public SceneObject SuccessImgObj = null!;
+
     public UiText MaxScoreTxt = null!;
 
+    private Vector3 _additionalTransPos;
+    private int _startPosX;
+    private Tween? _moveOutCall;
     private readonly Vector3 _curScoreScaleLarge = new(1.7f, 1.7f, 0f);
     private readonly Vector3 _curScoreScaleRecover = new(1f, 1f, 1f);
 
@@ -26,18 +51,29 @@ public sealed class PlayView : BasePanel
 
     public override EnumPanelID PanelId => EnumPanelID.Play;
 
+    public int StartPosX => _startPosX;
+
     public override void Init()
     {
         _instance = this;
+        _additionalTransPos = AdditionalTrans.LocalPosition;
+        _startPosX = (int)AdjustScreenControl.TrueWidth;
         RefreshCurScore();
         RefreshGold();
         RefreshTotalScore();
+        AdditionalTrans.SetActive(false);
+        CountDown.Init();
+        SublevelProgress.Init();
+        SuccessObj.SetActive(false);
         MaxScoreTxt.Text = string.Empty;
     }
 
     public override void Show()
     {
         Owner.SetActive(true);
+        AdditionalTrans.SetActive(false);
+        SuccessObj.SetActive(false);
+        SublevelProgress.RefreshBigLevel();
     }
 
     public override void Hide()
@@ -79,6 +115,43 @@ public sealed class PlayView : BasePanel
         MaxScoreTxt.Text = isShow ? "Max Score:" + DataManager.Instance.MaxScore.ToString(CultureInfo.InvariantCulture) : string.Empty;
     }
 
+    /// <summary>Slides the rating strip in from the left with its badge and, from a streak of two, the multiplier.</summary>
+    public void ShowPass(int type, int additionScore)
+    {
+        AccurateObj.SetActive(type == 1);
+        ComboObj.SetActive(type == 2);
+        EdgeObj.SetActive(type == 3);
+        if (additionScore >= 2)
+        {
+            AdditionalScoreTxt.Owner.SetActive(true);
+            AdditionalScoreTxt.Text = additionScore.ToString(CultureInfo.InvariantCulture) + " X";
+        }
+        else
+        {
+            AdditionalScoreTxt.Owner.SetActive(false);
+        }
+        AdditionalTrans.SetActive(true);
+        _additionalTransPos.X = -_startPosX;
+        AdditionalTrans.LocalPosition = _additionalTransPos;
+        // A pass soon after the last one starts the strip over rather than letting the old showing slide it out.
+        World.Tweens.KillTweensOf(AdditionalTrans);
+        _moveOutCall?.Kill();
+        World.Tweens.MoveX(AdditionalTrans, 0f, 0.3f).Then(() => _moveOutCall = World.Tweens.DelayedCall(0.5f, DelayMoveOut, this));
+    }
+
+    /// <summary>The big level is done: the overlay shows for 1.5 s, then the next big level starts.</summary>
+    public void ShowPassBigLevelView()
+    {
+        SuccessObj.SetActive(true);
+        SuccessImgObj.LocalScale = Vector3.One;
+        World.Tweens.Scale(SuccessImgObj, Vector3.One, 1.5f).Then(() =>
+        {
+            SuccessObj.SetActive(false);
+            SublevelProgress.RefreshBigLevel();
+            GameControl.Instance?.Restart(false);
+        });
+    }
+
     /// <summary>The return control: settles the best score, clears the running score and goes back to the start panel.</summary>
     public void ReturnGame()
     {
@@ -89,6 +162,15 @@ public sealed class PlayView : BasePanel
         }
         data.CurScore = 0;
         SceneMgr.Instance.SwitchToScene(EnumSceneID.START);
+    }
+
+    public void RefreshSublevelProgress() => SublevelProgress.RefreshProgress();
+
+    private void RefreshBigLevel() => SublevelProgress.RefreshBigLevel();
+
+    private void DelayMoveOut()
+    {
+        World.Tweens.MoveX(AdditionalTrans, _startPosX, 0.3f).Then(() => AdditionalTrans.SetActive(false));
     }
 
     internal static void ResetInstance() => _instance = null;

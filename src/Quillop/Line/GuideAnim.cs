@@ -1,0 +1,117 @@
+using System.Numerics;
+using Quillop.Engine;
+
+namespace Quillop.Line;
+
+/// <summary>
+/// The drawing hint: a line fades in, grows from its left end to 412 units with a pulsing ring riding its tip as if
+/// an invisible finger drew it, holds, fades out and starts again, until the player begins a stroke.
+/// </summary>
+public sealed class GuideAnim : Component
+{
+    /// <summary>How far the invisible finger draws.</summary>
+    private const float HintLength = 412f;
+
+    /// <summary>How fast it draws, in units per second.</summary>
+    private const float DrawSpeed = 800f;
+
+    public SpriteView LineSR = null!;
+
+    public SpriteView QuanSR = null!;
+
+    public SceneObject QuanTrans = null!;
+
+    private Vector2 _lineSize;
+    private Vector3 _quanPos;
+    private int _step;
+    private float _showTime;
+    private Rgba _alphaZero;
+    private Tween? _scaleTweener;
+
+    public int Step => _step;
+
+    public float Alpha => _alphaZero.A;
+
+    /// <summary>Shows the hint and starts its cycle and the ring's pulse over.</summary>
+    public void Show()
+    {
+        Owner.SetActive(true);
+        _scaleTweener?.Restart();
+        StartAnim();
+    }
+
+    public void Hide()
+    {
+        _scaleTweener?.Pause();
+        Owner.SetActive(false);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        _lineSize = LineSR.Size;
+        _quanPos = QuanTrans.LocalPosition;
+        _alphaZero = new Rgba(1f, 1f, 1f, 0f);
+        _scaleTweener = World.Tweens.Scale(QuanTrans, new Vector3(1.3f, 1.3f, 1.3f), 0.2f).Repeat(-1, backAndForth: true);
+        _scaleTweener.Pause();
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = World.Clock.DeltaTime;
+        switch (_step)
+        {
+            case 0:
+                float up = _alphaZero.A + 2f * dt;
+                if (up >= 1f)
+                {
+                    up = 1f;
+                    _step = 1;
+                }
+                Tint(up);
+                break;
+            case 1:
+                _lineSize.X += DrawSpeed * dt;
+                if (_lineSize.X >= HintLength)
+                {
+                    _lineSize.X = HintLength;
+                    _showTime = 0f;
+                    _step = 2;
+                }
+                LineSR.Size = _lineSize;
+                QuanTrans.LocalPosition = _quanPos with { X = _lineSize.X };
+                break;
+            case 2:
+                _showTime += dt;
+                if (_showTime >= 0.5f)
+                {
+                    _step = 3;
+                }
+                break;
+            default:
+                float down = _alphaZero.A - 2f * dt;
+                Tint(down);
+                if (down <= 0f)
+                {
+                    StartAnim();
+                }
+                break;
+        }
+    }
+
+    private void StartAnim()
+    {
+        _lineSize.X = 0f;
+        LineSR.Size = new Vector2(0f, _lineSize.Y);
+        _quanPos.X = 0f;
+        QuanTrans.LocalPosition = _quanPos;
+        _step = 0;
+        Tint(0f);
+    }
+
+    private void Tint(float alpha)
+    {
+        _alphaZero = _alphaZero.WithAlpha(alpha);
+        QuanSR.Color = _alphaZero;
+        LineSR.Color = _alphaZero;
+    }
+}

@@ -1,0 +1,283 @@
+using System.Numerics;
+using Quillop.Ambience;
+using Quillop.Data;
+using Quillop.Engine;
+using Quillop.Frame;
+using Quillop.Round;
+
+namespace Quillop.Player;
+
+/// <summary>
+/// The ball: launched at a fixed speed when a line is finished, stopped at the pass marker, its face turned along its
+/// flight, its speed capped after a bounce on the line, its bounces counted, and failed when it leaves the screen.
+/// </summary>
+public sealed partial class PlayerControl : Component
+{
+    private const int _maxVelocity = 2000;
+    private const int _maxVelocityPow = 4000000;
+
+    public SpriteView PlayerSR = null!;
+
+    public SpriteView PlayerRedSR = null!;
+
+    public SpriteView PlayerFace0 = null!;
+
+    public SpriteView PlayerFace1 = null!;
+
+    public SpriteView PlayerFace2 = null!;
+
+    public PolylineView TrailLineRenderer = null!;
+
+    public RigidBody MineRigidbody2D = null!;
+
+    public SceneObject CollisionEffectTrans = null!;
+
+    private Vector2 _curVelocity;
+    private int _startPosX;
+    private bool _isCanRotate;
+    private int _flickCount;
+    private float _lastFlickTime;
+    private bool _isLastFlickStick;
+    private int _defaultVelocity = 1000;
+    private int _stickCombo;
+    private readonly Vector2[] _contactPoint2Ds = new Vector2[1];
+
+    /// <summary>Who hears about passes and the bounce limit; the round controller unless a test stands in.</summary>
+    public IRoundReferee? Referee { get; set; }
+
+    public Vector2 CurVelocity => _curVelocity;
+
+    public int DefaultVelocity => _defaultVelocity;
+
+    public int FlickCount => _flickCount;
+
+    public int StickCombo => _stickCombo;
+
+    public bool IsLastFlickStick => _isLastFlickStick;
+
+    public bool IsCanRotate => _isCanRotate;
+
+    public int StartPosX => _startPosX;
+
+    private IRoundReferee? Round => Referee ?? (IRoundReferee?)GameControl.Instance;
+
+    /// <summary>Stores the start x and scales the launch speed to the screen's width, once per play scene.</summary>
+    public void SetData(int startPosX)
+    {
+        _startPosX = startPosX;
+        _defaultVelocity = (int)MathF.Ceiling(_defaultVelocity * AdjustScreenControl.TrueWidth / AdjustScreenControl.Instance.ResizeWidth);
+    }
+
+    /// <summary>Puts the ball back at the start, waiting, with its trail drawn.</summary>
+    public void SwitchDefault()
+    {
+        _curVelocity = new Vector2(_defaultVelocity, 0f);
+        MineRigidbody2D.Kind = BodyKind.Kinematic;
+        MineRigidbody2D.Velocity = Vector2.Zero;
+        var collider = Owner.Get<CircleCollider>();
+        if (collider != null)
+        {
+            collider.Enabled = true;
+        }
+        Owner.LocalEulerAngles = Vector3.Zero;
+        Owner.LocalPosition = new Vector3(_startPosX, 0f, 0f);
+        DrawTrailLine();
+        _isCanRotate = false;
+        ShowNormalOrRed(false);
+        Owner.SetActive(true);
+    }
+
+    /// <summary>Launches the ball with the velocity kept for this flight.</summary>
+    public void StartMove()
+    {
+        TrailLineRenderer.Enabled = false;
+        MineRigidbody2D.Kind = BodyKind.Dynamic;
+        MineRigidbody2D.Velocity = _curVelocity;
+        _isCanRotate = true;
+        _flickCount = 0;
+        _isLastFlickStick = false;
+    }
+
+    /// <summary>Stops the ball where it is; the next launch keeps this direction at the default speed.</summary>
+    public void PauseMove()
+    {
+        _curVelocity = VectorMath.NormalizedOrZero(MineRigidbody2D.Velocity) * _defaultVelocity;
+        MineRigidbody2D.Kind = BodyKind.Kinematic;
+        MineRigidbody2D.Velocity = Vector2.Zero;
+        _isCanRotate = false;
+    }
+
+    /// <summary>Shows the face for the share of the big level done: calm, focused, then delighted.</summary>
+    public void ConfirmFace(float progress)
+    {
+        double p = progress;
+        PlayerFace0.Enabled = p < 0.33;
+        PlayerFace1.Enabled = p >= 0.33 && p < 0.66;
+        PlayerFace2.Enabled = p >= 0.66;
+    }
+
+    /// <summary>Shows the normal skin; the red one stays hidden whatever is asked.</summary>
+    public void ShowNormalOrRed(bool isRed)
+    {
+        PlayerSR.Enabled = true;
+        PlayerRedSR.Enabled = false;
+    }
+
+    /// <summary>Nothing launches the twin-body forecaster.</summary>
+    public void StartForecast()
+    {
+    }
+
+    protected override void OnCreated()
+    {
+        CollisionEffectTrans.SetActive(false);
+        MineRigidbody2D.Kind = BodyKind.Kinematic;
+        MineRigidbody2D.Velocity = Vector2.Zero;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_isCanRotate)
+        {
+            Turn();
+        }
+        if (HasLeftScreen())
+        {
+            Fail();
+        }
+    }
+
+    protected override void OnTrigger(in Contact contact)
+    {
+        switch (contact.Other.Tag)
+        {
+            case "Pass":
+                int n = _flickCount == 0 ? 1 : _flickCount;
+                _flickCount = n;
+                Round?.Pass(n, Owner.LocalPosition.Y, _isLastFlickStick);
+                break;
+            case "Coin":
+                contact.Other.SetActive(false);
+                DataManager.Instance.GoldNum = DataManager.Instance.GoldNum + 1;
+                CreateCollisionEffect(contact.Other.LocalPosition);
+                break;
+        }
+    }
+
+    protected override void OnSolidContact(in Contact contact)
+    {
+        switch (contact.Other.Tag)
+        {
+            case "Trampoline":
+                HitLine(contact);
+                break;
+            case "Stick":
+                HitPillar(contact);
+                break;
+        }
+    }
+
+    private void HitLine(in Contact contact)
+    {
+        var velocity = MineRigidbody2D.Velocity;
+        if (velocity.LengthSquared() > _maxVelocityPow)
+        {
+            MineRigidbody2D.Velocity = Vector2.Normalize(velocity) * _maxVelocity;
+        }
+        float now = (float)World.Clock.Time;
+        // Contacts of one physics step share its time: two touches of the line in one step count once.
+        if (MathF.Abs(now - _lastFlickTime) <= float.Epsilon)
+        {
+            return;
+        }
+        _lastFlickTime = now;
+        _flickCount++;
+        _isLastFlickStick = false;
+        CreateCollisionEffect(EffectPosition(contact));
+        JudgeFlickCount();
+    }
+
+    private void HitPillar(in Contact contact)
+    {
+        CreateCollisionEffect(EffectPosition(contact));
+        if (_isLastFlickStick)
+        {
+            _stickCombo++;
+            if (_stickCombo >= 5 && contact.OtherCollider is Collider pillar)
+            {
+                pillar.Enabled = false;
+            }
+        }
+        else
+        {
+            _stickCombo = 0;
+        }
+        _flickCount++;
+        _isLastFlickStick = true;
+        JudgeFlickCount();
+    }
+
+    private void JudgeFlickCount()
+    {
+        if (_flickCount > 5)
+        {
+            Round?.SetLineColliderDisable();
+        }
+    }
+
+    private Vector3 EffectPosition(in Contact contact)
+    {
+        _contactPoint2Ds[0] = contact.HasPoint ? contact.Point : new Vector2(Owner.Position.X, Owner.Position.Y);
+        var parent = CollisionEffectTrans.Parent?.LocalPosition ?? Vector3.Zero;
+        return new Vector3(_contactPoint2Ds[0], 0f) - parent;
+    }
+
+    private void CreateCollisionEffect(Vector3 position)
+    {
+        var effect = World.Copy(CollisionEffectTrans, CollisionEffectTrans.Parent);
+        effect.LocalPosition = position;
+        effect.SetActive(true);
+        World.Destroy(effect, 0.3f);
+        AudioManager.Instance?.PlayJump();
+    }
+
+    private void Turn()
+    {
+        var v = MineRigidbody2D.Velocity;
+        float t = MathF.Atan2(v.Y, v.X) * 180f / 3.1415927f;
+        float z = Owner.LocalEulerAngles.Z % 360f;
+        if (z < 0f)
+        {
+            z += 360f;
+        }
+        float c = z - 360f;
+        if (t > c)
+        {
+            t -= 360f;
+        }
+        float angle = (c - t) * 0.1f > 20f ? c - 20f : c + (t - c) * 0.1f;
+        Owner.LocalEulerAngles = new Vector3(0f, 0f, angle);
+    }
+
+    private bool HasLeftScreen()
+    {
+        float w = AdjustScreenControl.TrueWidth;
+        float h = AdjustScreenControl.TrueHeight;
+        var position = Owner.LocalPosition;
+        float p = Owner.Parent?.LocalPosition.X ?? 0f;
+        return position.Y < -h / 2f
+            || position.X < -w / 2f - p
+            || (position.X > w / 2f - p - 40f && position.Y > h / 2f);
+    }
+
+    private void Fail()
+    {
+        var data = DataManager.Instance;
+        if (data.CurScore > data.MaxScore)
+        {
+            data.MaxScore = data.CurScore;
+        }
+        UIMgr.Instance.ShowPanel(EnumPanelID.Fail);
+        Owner.SetActive(false);
+    }
+}

@@ -1,0 +1,82 @@
+using Quillop.Data;
+using Quillop.Frame;
+using Quillop.Screens;
+
+namespace Quillop.Round;
+
+/// <summary>Judging and scoring a pass, and stepping on to the next sub-level or the next big level.</summary>
+public sealed partial class GameControl
+{
+    /// <summary>A pass closer than this to the exit's middle is accurate.</summary>
+    private const float AccurateDistance = 20f;
+
+    /// <summary>The ball reached the pass marker: rate and score it, then scroll on or finish the big level.</summary>
+    public void Pass(int flickCount, float passPosY, bool isLastFlickStick)
+    {
+        PlayerContrl.PauseMove();
+        LevelContrl.ConfirmLastExitMiddlePosY();
+        JudgePassScore(flickCount, passPosY, LevelContrl.LastExitMiddlePosY, isLastFlickStick);
+        TrampolineContrl.SetColliderEnable(false);
+        TrampolineContrl2.RemoveColldier();
+        var view = PlayView.Instance;
+        view?.CountDown.SetPass(false);
+        _curSubLevel++;
+        view?.SublevelProgress.RefreshProgress();
+        if (_curSubLevel >= _totalSubLevel)
+        {
+            DataManager.Instance.CurBigLevel = DataManager.Instance.CurBigLevel + 1;
+            view?.ShowPassBigLevelView();
+            return;
+        }
+        LevelContrl.GenerateLevel(1);
+        PlayerContrl.ConfirmFace(_curSubLevel / (float)_totalSubLevel);
+        World.Tweens.MoveX(ViewTrans, ViewTrans.LocalPosition.X - _moveDis, ScrollSeconds).Then(EndScroll);
+    }
+
+    private void EndScroll()
+    {
+        TrampolineContrl.Owner.SetActive(false);
+        TrampolineContrl2.RemoveLine();
+        _isCanDrawLine = true;
+        PlayerContrl.DrawTrailLine();
+        PlayView.Instance?.CountDown.ResetAndStart();
+    }
+
+    private void JudgePassScore(int flickCount, float passPosY, int lastExitMiddlePosY, bool isLastFlickStick)
+    {
+        var debug = DebugManager.Instance;
+        int rating;
+        if (MathF.Abs(passPosY - lastExitMiddlePosY) < AccurateDistance || debug.PassEffectTag == 1)
+        {
+            rating = 1;
+        }
+        else if (isLastFlickStick || debug.PassEffectTag == 3)
+        {
+            rating = 3;
+        }
+        else if (flickCount > 1 || debug.PassEffectTag == 2)
+        {
+            rating = 2;
+        }
+        else
+        {
+            rating = 0;
+        }
+        if (rating != 0)
+        {
+            _additionScore += _getBaseScore;
+            PlayView.Instance?.ShowPass(rating, _additionScore / _getBaseScore);
+        }
+        else
+        {
+            _additionScore = 0;
+        }
+        int points = _getBaseScore + _additionScore;
+        DataManager.Instance.ChangeCurScore(points);
+        HeadScoreAnim.Show(PlayerContrl.Owner.LocalPosition, points);
+        if (_additionScore == 0 || _additionScore >= 5 * _getBaseScore || (debug.IsRedOnce && _additionScore >= _getBaseScore))
+        {
+            PlayerContrl.ShowNormalOrRed(false);
+        }
+    }
+}
