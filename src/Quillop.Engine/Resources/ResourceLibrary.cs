@@ -65,14 +65,21 @@ public sealed class ResourceLibrary
             return;
         }
         long frame = _clock.FrameCount;
-        foreach (var request in _pending)
+        // A plain loop: a filter closure over the frame number would cost an allocation every frame.
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
         {
+            var request = _pending[i];
             if (request.StartFrame < frame)
             {
                 _completing.Add(request);
             }
+            else
+            {
+                _pending[kept++] = request;
+            }
         }
-        _pending.RemoveAll(r => r.StartFrame < frame);
+        _pending.RemoveRange(kept, _pending.Count - kept);
         foreach (var request in _completing)
         {
             request.Complete(Load(request.Path, request.Type), _log);

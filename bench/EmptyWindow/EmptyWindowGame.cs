@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Globalization;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Quillop.Bench.EmptyWindow;
+
+/// <summary>
+/// The least a portrait MonoGame window can do and still look like our host: draw into a render target of the
+/// logical size, letterbox it onto the back buffer and show two lines of text. What the game costs on top of this is
+/// what the benches report.
+/// </summary>
+internal sealed class EmptyWindowGame : Game
+{
+    private const int LogicalWidth = 540;
+    private const int LogicalHeight = 960;
+    private const float TextSize = 48f;
+
+    private static readonly Color Sky = new(120, 190, 240);
+
+    private readonly WindowOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly Stopwatch _clock = new();
+    private SpriteBatch? _batch;
+    private RenderTarget2D? _target;
+    private FontSystem? _fonts;
+    private SpriteFontBase? _font;
+    private int _frames;
+
+    public EmptyWindowGame(WindowOptions options)
+    {
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = LogicalWidth,
+            PreferredBackBufferHeight = LogicalHeight,
+            SynchronizeWithVerticalRetrace = !options.Uncapped,
+        };
+        IsFixedTimeStep = !options.Uncapped;
+        Window.Title = "EmptyWindow";
+    }
+
+    /// <summary>Frames drawn per second of wall time, from the first frame's end to the last's.</summary>
+    public string FrameRateReport()
+    {
+        double seconds = _clock.Elapsed.TotalSeconds;
+        double fps = _frames > 1 && seconds > 0 ? (_frames - 1) / seconds : 0;
+        string mode = _options.ClearOnly ? "clear only" : "render target + letterbox + text";
+        return string.Create(CultureInfo.InvariantCulture, $"EmptyWindow ({mode}): {_frames} frames, {fps:F0} frames per second");
+    }
+
+    protected override void LoadContent()
+    {
+        if (_options.ClearOnly)
+        {
+            return;
+        }
+        _batch = new SpriteBatch(GraphicsDevice);
+        _target = new RenderTarget2D(GraphicsDevice, LogicalWidth, LogicalHeight);
+        _fonts = new FontSystem();
+        _fonts.AddFont(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fonts", "Quicksand-Bold.ttf")));
+        _font = _fonts.GetFont(TextSize);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_batch == null || _target == null || _font == null)
+        {
+            GraphicsDevice.Clear(Sky);
+            return;
+        }
+        GraphicsDevice.SetRenderTarget(_target);
+        GraphicsDevice.Clear(Sky);
+        _batch.Begin();
+        _batch.DrawString(_font, "Quillop", new Vector2(40f, 80f), Color.White);
+        _batch.DrawString(_font, "the empty window", new Vector2(40f, 80f + TextSize * 1.25f), Color.White);
+        _batch.End();
+
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(Color.Black);
+        _batch.Begin(samplerState: SamplerState.LinearClamp);
+        _batch.Draw(_target, Letterbox(GraphicsDevice.PresentationParameters), Color.White);
+        _batch.End();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _frames++;
+        if (_frames == 1)
+        {
+            _clock.Start();
+        }
+        if (_options.Frames is int limit && _frames >= limit)
+        {
+            _clock.Stop();
+            Exit();
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        _fonts?.Dispose();
+        _target?.Dispose();
+        _batch?.Dispose();
+    }
+
+    /// <summary>The centred rectangle the logical picture fills at the largest scale that fits the back buffer.</summary>
+    private static Rectangle Letterbox(PresentationParameters back)
+    {
+        float scale = Math.Min(back.BackBufferWidth / (float)LogicalWidth, back.BackBufferHeight / (float)LogicalHeight);
+        int width = (int)(LogicalWidth * scale);
+        int height = (int)(LogicalHeight * scale);
+        return new Rectangle((back.BackBufferWidth - width) / 2, (back.BackBufferHeight - height) / 2, width, height);
+    }
+}

@@ -1,0 +1,57 @@
+using Quillop.Engine;
+
+namespace Quillop.Bench;
+
+/// <summary>
+/// The game as a phone would start it (1080 x 1920, the repository's resources) on a temporary data folder that is
+/// removed afterwards. The log stays in memory, so nothing is printed between measurements.
+/// </summary>
+internal sealed class BenchGame : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>Frames run before measuring: the start panel's entrance and first-frame work are over by then.</summary>
+    public const int SettleFrames = 120;
+
+    public BenchGame()
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "quillop-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+    }
+
+    public string DataFolder { get; }
+
+    public GameSession Start() => GameSession.Start(new GameStartOptions
+    {
+        Screen = new ScreenSize(1080, 1920),
+        Seed = 7,
+        DataFolder = DataFolder,
+        ResourceRoot = RepoPaths.Resources,
+        PackagedDataPath = RepoPaths.PackagedData,
+        Log = new EngineLog(),
+    });
+
+    /// <summary>Starts the game and runs it idle until the start scene has settled.</summary>
+    public GameSession StartSettled()
+    {
+        var session = Start();
+        RunIdle(session, SettleFrames);
+        return session;
+    }
+
+    public static void RunIdle(GameSession session, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            session.RunFrame(PointerState.Idle, FrameSeconds, FrameSeconds);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(DataFolder))
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using BenchmarkDotNet.Attributes;
+using Quillop.Engine;
+
+namespace Quillop.Bench;
+
+/// <summary>One frame of the start scene with nobody touching the screen: what every idle second costs sixty times.</summary>
+[MemoryDiagnoser]
+[Config(typeof(BenchConfig))]
+public class IdleFrameBenchmark
+{
+    private BenchGame? _game;
+    private GameSession? _session;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _game = new BenchGame();
+        _session = _game.StartSettled();
+    }
+
+    [Benchmark]
+    public void IdleStartSceneFrame() =>
+        _session!.RunFrame(PointerState.Idle, BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+
+    [GlobalCleanup]
+    public void Cleanup() => _game?.Dispose();
+}

@@ -1,0 +1,87 @@
+using Microsoft.Xna.Framework.Audio;
+using Quillop.Engine;
+
+namespace Quillop.Desktop.Audio;
+
+/// <summary>
+/// Plays the game's clips with MonoGame's sound effects. Each file is loaded once; one that cannot be loaded or played
+/// logs one error line and stays silent. Sound never stops the game.
+/// </summary>
+internal sealed class SoundEffectAudio : IAudioOutput, IDisposable
+{
+    private readonly Dictionary<string, SoundEffect?> _effects = new(StringComparer.Ordinal);
+    private readonly EngineLog _log;
+
+    private SoundEffectAudio(EngineLog log)
+    {
+        _log = log;
+    }
+
+    public bool Muted { get; set; }
+
+    /// <summary>
+    /// Opens the sound device, or gives silence when there is none: the failure is cached by MonoGame for the whole
+    /// process, so nothing of audio is touched again after it.
+    /// </summary>
+    public static IAudioOutput Open(EngineLog log)
+    {
+        try
+        {
+            SoundEffect.Initialize();
+            return new SoundEffectAudio(log);
+        }
+        catch (Exception)
+        {
+            log.Info("No audio device found: the game plays without sound");
+            return new SilentAudio();
+        }
+    }
+
+    public void Play(SoundClip clip, float volume)
+    {
+        if (Muted)
+        {
+            return;
+        }
+        if (!_effects.TryGetValue(clip.FilePath, out var effect))
+        {
+            effect = Load(clip);
+            _effects[clip.FilePath] = effect;
+        }
+        if (effect == null)
+        {
+            return;
+        }
+        try
+        {
+            effect.Play(Math.Clamp(volume, 0f, 1f), 0f, 0f);
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Sound {clip.Path} cannot be played ({e.Message}); it stays silent");
+            _effects[clip.FilePath] = null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var effect in _effects.Values)
+        {
+            effect?.Dispose();
+        }
+        _effects.Clear();
+    }
+
+    private SoundEffect? Load(SoundClip clip)
+    {
+        try
+        {
+            return SoundEffect.FromFile(clip.FilePath);
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Sound {clip.Path} cannot be loaded from {clip.FilePath} ({e.Message}); it stays silent");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using Quillop.Engine;
+
+namespace Quillop.Desktop;
+
+/// <summary>
+/// One run of the game as the command line set it up, the same in a window and headless: the log, the data folder,
+/// the seed, the frame clock, and recording or replaying the pointer. A replay brings its own seed, screen and
+/// progress, and plays in a temporary data folder so the player's own progress is never touched.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    public const float FixedFrameSeconds = 1f / 60f;
+
+    /// <summary>Longest frame the wall clock may report: after a stall the game jumps a little, it does not race.</summary>
+    private const float LongestFrameSeconds = 0.25f;
+
+    private readonly HostOptions _options;
+    private readonly InputRecording? _replay;
+    private readonly string? _temporaryFolder;
+    private readonly FileLogSink _fileLog;
+    private readonly InputRecordingWriter? _recorder;
+    private readonly Stopwatch _wallClock = new();
+    private long _lastFrameTicks = -1;
+    private volatile bool _stopRequested;
+
+    private GameRun(HostOptions options, InputRecording? replay, InputRecordingWriter? recorder)
+    {
+        _options = options;
+        _replay = replay;
+        _recorder = recorder;
+        Screen = replay?.Screen ?? options.Screen;
+        Seed = replay?.Seed ?? options.Seed ?? (int)(DateTime.UtcNow.Ticks & int.MaxValue);
+        FixedStep = options.FixedStep || options.Headless || replay != null;
+        if (replay != null)
+        {
+            _temporaryFolder = Path.Combine(Path.GetTempPath(), "quillop-replay-" + Guid.NewGuid().ToString("N"));
+            DataFolder = _temporaryFolder;
+        }
+        else
+        {
+            DataFolder = options.DataDir;
+        }
+        FrameLimit = (options.Frames, replay?.Frames.Count) switch
+        {
+            (int frames, int recorded) => Math.Min(frames, recorded),
+            (int frames, null) => frames,
+            (null, int recorded) => recorded,
+            _ => null,
+        };
+        Log = new EngineLog();
+        Log.AddSink(new ConsoleLogSink());
+        _fileLog = new FileLogSink(Path.Combine(DataFolder, "quillop.log"));
+        Log.AddSink(_fileLog);
+    }
+
+    public ScreenSize Screen { get; }
+
+    public int Seed { get; }
+
+    /// <summary>Every frame lasts exactly 1/60 s of game and real time: headless, under --fixed-step and in replays.</summary>
+    public bool FixedStep { get; }
+
+    public string DataFolder { get; }
+
+    public EngineLog Log { get; }
+
+    /// <summary>Frames to run before leaving; null runs until the player quits.</summary>
+    public int? FrameLimit { get; }
+
+    public bool IsReplay => _replay != null;
+
+    public int FramesRun { get; private set; }
+
+    public GameSession Session { get; private set; } = null!;
+
+    /// <summary>The run has done its frames, its replay has run out, or someone asked it to stop.</summary>
+    public bool Finished => _stopRequested || (FrameLimit is int limit && FramesRun >= limit);
+
+    /// <summary>Reads the replay and opens the recording; on a mistake prints one line and gives the exit code.</summary>
+    public static GameRun? Prepare(HostOptions options, TextWriter error, out int exitCode)
+    {
+        exitCode = 0;
+        InputRecording? replay = null;
+        if (options.Replay != null)
+        {
+            try
+            {
+                replay = InputRecordingReader.Read(options.Replay);
+            }
+            catch (FormatException e)
+            {
+                error.WriteLine(e.Message);
+                exitCode = HostCommandLine.UsageError;
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"The replay {options.Replay} cannot be read: {e.Message}");
+                exitCode = HostCommandLine.UsageError;
+                return null;
+            }
+        }
+        InputRecordingWriter? recorder = null;
+        if (options.Record != null)
+        {
+            try
+            {
+                recorder = InputRecordingWriter.Create(options.Record);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"The recording {options.Record} cannot be written: {e.Message}");
+                exitCode = HostCommandLine.UsageError;
+                return null;
+            }
+        }
+        return new GameRun(options, replay, recorder);
+    }
+
+    /// <summary>Starts the game: the session is made here, so nothing of the game runs before the host is ready.</summary>
+    public GameSession Start(IAudioOutput audio)
+    {
+        Log.Info($"Seed {Seed}");
+        if (_replay != null)
+        {
+            var store = new KeyValueStore(Log, DataFolder);
+            foreach (var pair in _replay.Progress)
+            {
+                store.SetInt(pair.Key, pair.Value);
+            }
+        }
+        Session = GameSession.Start(new GameStartOptions
+        {
+            Screen = Screen,
+            Seed = Seed,
+            DataFolder = DataFolder,
+            ResourceRoot = Path.Combine(AppContext.BaseDirectory, "Resources"),
+            PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Data"),
+            Log = Log,
+            Audio = audio,
+            ShowFrameCounter = _options.ShowFps,
+        });
+        _recorder?.WriteHead(Seed, Screen, Session.World.Store.Values);
+        return Session;
+    }
+
+    /// <summary>Runs one frame with the live pointer (a replay uses its recorded one instead).</summary>
+    public void RunFrame(in PointerState live)
+    {
+        var pointer = _replay != null ? _replay.Frames[FramesRun] : live;
+        float seconds = FixedStep ? FixedFrameSeconds : WallClockDelta();
+        _recorder?.WriteFrame(pointer);
+        Session.RunFrame(pointer, seconds, seconds);
+        FramesRun++;
+    }
+
+    /// <summary>The game is paused: the time away must not count as one long frame.</summary>
+    public void Pause() => _lastFrameTicks = -1;
+
+    /// <summary>Ends the run after the current frame; safe from any thread (Ctrl+C).</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    public void Dispose()
+    {
+        _recorder?.Dispose();
+        _fileLog.Dispose();
+        if (_temporaryFolder != null)
+        {
+            try
+            {
+                Directory.Delete(_temporaryFolder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"The replay's temporary folder {_temporaryFolder} could not be removed: {e.Message}");
+            }
+        }
+    }
+
+    private float WallClockDelta()
+    {
+        if (!_wallClock.IsRunning)
+        {
+            _wallClock.Start();
+        }
+        long now = _wallClock.ElapsedTicks;
+        float seconds = _lastFrameTicks < 0 ? FixedFrameSeconds : (float)((now - _lastFrameTicks) / (double)Stopwatch.Frequency);
+        _lastFrameTicks = now;
+        return Math.Clamp(seconds, 0f, LongestFrameSeconds);
+    }
+}

@@ -1,0 +1,37 @@
+using Quillop.Engine;
+
+namespace Quillop.Desktop;
+
+/// <summary>What the command line asked for, checked and with its defaults filled in.</summary>
+internal sealed record HostOptions
+{
+    /// <summary>The phone screen the game believes it runs on; the window shows it scaled.</summary>
+    public ScreenSize Screen { get; init; } = new(540, 960);
+
+    public bool Headless { get; init; }
+
+    /// <summary>Exit after this many frames; null runs until the player quits.</summary>
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    /// <summary>The seed of the random generator; null picks one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    public bool FixedStep { get; init; }
+
+    public string DataDir { get; init; } = DefaultDataDir();
+
+    public string? Record { get; init; }
+
+    public string? Replay { get; init; }
+
+    public bool ShowFps { get; init; }
+
+    /// <summary>The user's local application data folder, where progress and the log live between runs.</summary>
+    public static string DefaultDataDir()
+    {
+        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return Path.Combine(string.IsNullOrEmpty(local) ? Path.GetTempPath() : local, "Quillop");
+    }
+}

@@ -1,0 +1,25 @@
+namespace Quillop.Desktop;
+
+/// <summary>The game's executable: read the command line, then play in a window or headless.</summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var options = HostCommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
+        if (options == null)
+        {
+            return exitCode;
+        }
+        using var run = GameRun.Prepare(options, Console.Error, out exitCode);
+        if (run == null)
+        {
+            return exitCode;
+        }
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            run.RequestStop();
+        };
+        return options.Headless ? HeadlessRunner.Run(run) : WindowRunner.Run(run, options.Screenshot, Console.Error);
+    }
+}

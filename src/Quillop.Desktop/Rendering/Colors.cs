@@ -1,0 +1,14 @@
+using Microsoft.Xna.Framework;
+using Quillop.Engine;
+
+namespace Quillop.Desktop.Rendering;
+
+/// <summary>Turns the engine's straight-alpha colours into the premultiplied tints every texture here is drawn with.</summary>
+internal static class Colors
+{
+    public static Color Premultiplied(Rgba c, float alpha = 1f)
+    {
+        float a = Math.Clamp(c.A * alpha, 0f, 1f);
+        return new Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+}

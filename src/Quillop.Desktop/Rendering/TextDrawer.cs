@@ -1,0 +1,183 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Quillop.Engine;
+using Color = Microsoft.Xna.Framework.Color;
+
+namespace Quillop.Desktop.Rendering;
+
+/// <summary>
+/// Draws text with FontStashSharp from the game's fonts: the rounded Latin face first, the Chinese subset for every
+/// glyph the first one lacks. Sizes are rounded to whole pixels so the glyph atlas holds few sizes; what rounding
+/// leaves is made up by scaling. An outline is eight offset copies drawn behind the text.
+/// </summary>
+internal sealed class TextDrawer
+{
+    public const string LatinFont = "Quicksand-Bold.ttf";
+    public const string ChineseFont = "WenQuanYiMicroHei-Subset.ttf";
+
+    private const int MaxPixelSize = 400;
+
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly FontSystem? _fonts;
+    private readonly ConditionalWeakTable<object, TextLayout> _viewLayouts = new();
+    private readonly Dictionary<(string, int, TextAlignment), TextLayout> _plainLayouts = new();
+
+    private TextDrawer(FontSystem? fonts)
+    {
+        _fonts = fonts;
+    }
+
+    /// <summary>Loads the fonts; without the Latin one there is no text at all, said in one error line.</summary>
+    public static TextDrawer Load(string folder, EngineLog log)
+    {
+        byte[]? latin = ReadFont(Path.Combine(folder, LatinFont), log, "no text will be drawn");
+        if (latin == null)
+        {
+            return new TextDrawer(null);
+        }
+        var fonts = new FontSystem(new FontSystemSettings());
+        try
+        {
+            fonts.AddFont(latin);
+        }
+        catch (Exception e)
+        {
+            log.Error($"The font {LatinFont} cannot be used ({e.Message}); no text will be drawn");
+            return new TextDrawer(null);
+        }
+        byte[]? chinese = ReadFont(Path.Combine(folder, ChineseFont), log, "Chinese text will not show");
+        if (chinese != null)
+        {
+            try
+            {
+                fonts.AddFont(chinese);
+            }
+            catch (Exception e)
+            {
+                log.Error($"The font {ChineseFont} cannot be used ({e.Message}); Chinese text will not show");
+            }
+        }
+        return new TextDrawer(fonts);
+    }
+
+    /// <summary>
+    /// Draws a view's text in a box of its frame: aligned left, centred or right in the box, centred from top to bottom.
+    /// The view is the key its layout is kept under.
+    /// </summary>
+    public void Draw(SpriteBatch batch, object view, string text, bool rich, float fontSize, TextAlignment alignment,
+        Rgba colour, Rgba outline, in Matrix3x2 toScreen, in LocalRect box)
+    {
+        if (_fonts == null || text.Length == 0)
+        {
+            return;
+        }
+        var across = Vector2.TransformNormal(Vector2.UnitX, toScreen);
+        float pixels = fontSize * across.Length();
+        if (!TryFont(pixels, out var font, out int pixelSize))
+        {
+            return;
+        }
+        if (!_viewLayouts.TryGetValue(view, out var layout))
+        {
+            layout = new TextLayout();
+            _viewLayouts.AddOrUpdate(view, layout);
+        }
+        if (!layout.Matches(text, pixelSize, alignment, rich))
+        {
+            layout.Build(text, font, pixelSize, alignment, rich);
+        }
+        DrawLayout(batch, font, layout, pixels / pixelSize, across, colour, outline, toScreen, box);
+    }
+
+    /// <summary>Plain text in a box of screen pixels, for the immediate-mode interface.</summary>
+    public void DrawPlain(SpriteBatch batch, string text, float pixels, TextAlignment alignment, Rgba colour, in PixelRect rect)
+    {
+        if (_fonts == null || text.Length == 0 || !TryFont(pixels, out var font, out int pixelSize))
+        {
+            return;
+        }
+        var key = (text, pixelSize, alignment);
+        if (!_plainLayouts.TryGetValue(key, out var layout))
+        {
+            if (_plainLayouts.Count > 256)
+            {
+                // Texts that change every frame (a counter) would otherwise pile up.
+                _plainLayouts.Clear();
+            }
+            layout = new TextLayout();
+            layout.Build(text, font, pixelSize, alignment, rich: false);
+            _plainLayouts[key] = layout;
+        }
+        var box = new LocalRect(rect.X, -(rect.Y + rect.Height), rect.X + rect.Width, -rect.Y);
+        DrawLayout(batch, font, layout, pixels / pixelSize, Vector2.UnitX, colour, Rgba.Clear, ScreenMapping.Pixels, box);
+    }
+
+    private bool TryFont(float pixels, out DynamicSpriteFont font, out int pixelSize)
+    {
+        font = null!;
+        pixelSize = Math.Min(MaxPixelSize, (int)MathF.Round(pixels));
+        if (pixelSize < 1 || _fonts == null)
+        {
+            return false;
+        }
+        font = _fonts.GetFont(pixelSize);
+        return true;
+    }
+
+    private static void DrawLayout(SpriteBatch batch, DynamicSpriteFont font, TextLayout layout, float scale, Vector2 across,
+        Rgba colour, Rgba outline, in Matrix3x2 toScreen, in LocalRect box)
+    {
+        float middle = (box.Bottom + box.Top) * 0.5f;
+        float x = layout.Alignment switch
+        {
+            TextAlignment.Left => box.Left,
+            TextAlignment.Right => box.Right,
+            _ => (box.Left + box.Right) * 0.5f,
+        };
+        Microsoft.Xna.Framework.Vector2 anchor = Vector2.Transform(new Vector2(x, middle), toScreen);
+        float rotation = MathF.Atan2(across.Y, across.X);
+        var scaleVector = new Microsoft.Xna.Framework.Vector2(scale, scale);
+        var pieces = layout.Pieces;
+        if (outline.A > 0f)
+        {
+            var outlineColour = Colors.Premultiplied(outline, colour.A);
+            float distance = MathF.Max(1f, layout.PixelSize / 16f);
+            for (int d = 0; d < OutlineDirections.Length; d++)
+            {
+                var shift = OutlineDirections[d] * distance;
+                for (int i = 0; i < pieces.Count; i++)
+                {
+                    Microsoft.Xna.Framework.Vector2 origin = -(pieces[i].Offset + shift);
+                    font.DrawText(batch, pieces[i].Text, anchor, outlineColour, rotation, origin, scaleVector);
+                }
+            }
+        }
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            Color tint = piece.Colour is Rgba own ? Colors.Premultiplied(own, colour.A) : Colors.Premultiplied(colour);
+            Microsoft.Xna.Framework.Vector2 origin = -piece.Offset;
+            font.DrawText(batch, piece.Text, anchor, tint, rotation, origin, scaleVector);
+        }
+    }
+
+    private static byte[]? ReadFont(string file, EngineLog log, string consequence)
+    {
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The font {file} cannot be read ({e.Message}); {consequence}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,299 @@
+using System.Numerics;
+using Quillop.Engine;
+using Color = Microsoft.Xna.Framework.Color;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace Quillop.Desktop.Tests.Rendering;
+
+/// <summary>
+/// The renderer on the real graphics device, drawing small worlds of pictures whose every pixel is known. The screen
+/// is 400 x 400 with one world unit a pixel, so world point (x, y) lands on pixel (200 + x, 200 - y).
+/// </summary>
+public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposable
+{
+    private const uint Red = 0xFF0000FF;
+    private const uint Green = 0x00FF00FF;
+    private const uint Blue = 0x0000FFFF;
+    private const uint White = 0xFFFFFFFF;
+    private const uint Yellow = 0xFFFF00FF;
+
+    private readonly RenderHarness _harness;
+    private readonly TemporaryFolder _folder = new();
+    private readonly World _world;
+    private readonly Camera _camera;
+
+    public SceneRendererTests(RenderHarness harness)
+    {
+        _harness = harness;
+        _world = new World(new WorldOptions { Screen = new ScreenSize(400, 400), ResourceRoot = _folder.Path });
+        _camera = _world.CreateObject("camera").Add<Camera>();
+        _camera.OrthographicHalfHeight = 200f;
+        _world.MainCamera = _camera;
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    public static TheoryData<bool, bool, float, float, uint[]> Placements => new()
+    {
+        // flip x, flip y, rotation, parent scale, then the colours seen at the top-left, top-right, bottom-left, bottom-right.
+        { false, false, 0f, 1f, [Red, Green, Blue, White] },
+        { true, false, 0f, 1f, [Green, Red, White, Blue] },
+        { false, true, 0f, 1f, [Blue, White, Red, Green] },
+        { false, false, 90f, 1f, [Green, White, Red, Blue] },
+        { false, false, 0f, 2f, [Red, Green, Blue, White] },
+        { true, true, 90f, -1f, [Green, White, Red, Blue] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void A_sprite_is_placed_turned_scaled_and_flipped_by_its_object(bool flipX, bool flipY, float rotation, float parentScale, uint[] corners)
+    {
+        var sprite = Picture("Quarters", PngFile.Make(2, 2, (x, y) => y == 0 ? (x == 0 ? Red : Green) : (x == 0 ? Blue : White)), new Vector2(0.5f, 0.5f));
+        var parent = _world.CreateObject("parent");
+        parent.LocalScale = new Vector3(parentScale, parentScale, 1f);
+        var obj = _world.CreateObject("quarters", parent);
+        obj.LocalEulerAngles = new Vector3(0f, 0f, rotation);
+        var view = obj.Add<SpriteView>();
+        view.Sprite = sprite;
+        view.Size = new Vector2(200f, 200f) / MathF.Abs(parentScale);
+        view.FlipX = flipX;
+        view.FlipY = flipY;
+
+        var picture = _harness.Render(_world);
+
+        AssertColour(picture, 120, 120, corners[0]);
+        AssertColour(picture, 280, 120, corners[1]);
+        AssertColour(picture, 120, 280, corners[2]);
+        AssertColour(picture, 280, 280, corners[3]);
+        AssertColour(picture, 50, 200, 0x000000FF);
+    }
+
+    [Fact]
+    public void The_sprites_pivot_sits_on_the_objects_origin()
+    {
+        var sprite = Picture("Corner", PngFile.Make(2, 2, (_, _) => Yellow), Vector2.Zero);
+        var obj = _world.CreateObject("corner");
+        obj.LocalPosition = new Vector3(-100f, -100f, 0f);
+        var view = obj.Add<SpriteView>();
+        view.Sprite = sprite;
+        view.Size = new Vector2(50f, 50f);
+
+        var picture = _harness.Render(_world);
+
+        AssertColour(picture, 105, 295, Yellow);
+        AssertColour(picture, 145, 255, Yellow);
+        AssertColour(picture, 95, 295, 0x000000FF);
+        AssertColour(picture, 105, 305, 0x000000FF);
+        AssertColour(picture, 155, 255, 0x000000FF);
+    }
+
+    [Theory]
+    [InlineData(SpriteDrawMode.Sliced, Green)]
+    [InlineData(SpriteDrawMode.Simple, Red)]
+    public void A_sliced_sprite_keeps_its_border_while_its_middle_stretches(SpriteDrawMode mode, uint twentyFivePixelsIn)
+    {
+        // 30 x 30: a 10 pixel red border round a green middle. Drawn 300 wide, from pixel 50 to 350.
+        var sprite = Picture("Framed", PngFile.Make(30, 30, (x, y) => x < 10 || y < 10 || x >= 20 || y >= 20 ? Red : Green),
+            new Vector2(0.5f, 0.5f), new Vector4(10f, 10f, 10f, 10f));
+        var view = _world.CreateObject("framed").Add<SpriteView>();
+        view.Sprite = sprite;
+        view.DrawMode = mode;
+        view.Size = new Vector2(300f, 300f);
+
+        var picture = _harness.Render(_world);
+
+        AssertColour(picture, 54, 200, Red);
+        AssertColour(picture, 75, 200, twentyFivePixelsIn);
+        AssertColour(picture, 200, 75, twentyFivePixelsIn);
+        AssertColour(picture, 200, 200, Green);
+        AssertColour(picture, 345, 345, Red);
+    }
+
+    [Fact]
+    public void A_tiled_pillar_shows_its_cap_once_at_the_top_and_repeats_its_body_below_it()
+    {
+        // 20 x 40 with its 20 pixel cap on top; the body tile is 10 rows blue over 10 rows white. Pivot at the bottom.
+        var sprite = Picture("Pillar", PngFile.Make(20, 40, (_, y) => y < 20 ? Yellow : y < 30 ? Blue : White),
+            new Vector2(0.5f, 0f), new Vector4(0f, 0f, 0f, 20f));
+        var obj = _world.CreateObject("pillar");
+        obj.LocalPosition = new Vector3(0f, -115f, 0f);
+        var view = obj.Add<SpriteView>();
+        view.Sprite = sprite;
+        view.DrawMode = SpriteDrawMode.Tiled;
+        view.Size = new Vector2(20f, 230f);
+
+        var picture = _harness.Render(_world);
+
+        // The pillar spans rows 85 to 315: cap 85-105, then ten whole tiles and a half one at the bottom.
+        Assert.InRange(picture.Count(new Rectangle(200, 0, 1, 400), new Color(255, 255, 0)), 18, 22);
+        AssertColour(picture, 200, 95, Yellow);
+        AssertColour(picture, 200, 110, Blue);
+        AssertColour(picture, 200, 120, White);
+        AssertColour(picture, 200, 290, Blue);
+        AssertColour(picture, 200, 300, White);
+        AssertColour(picture, 200, 310, Blue);
+        AssertColour(picture, 200, 320, 0x000000FF);
+        AssertColour(picture, 200, 80, 0x000000FF);
+    }
+
+    [Fact]
+    public void A_half_transparent_line_is_blended_once_where_its_segments_and_joins_overlap()
+    {
+        var line = _world.CreateObject("line").Add<PolylineView>();
+        line.Color = new Rgba(1f, 0f, 0f, 0.5f);
+        line.Width = 20f;
+        // Out to the right, up, and back across the first segment and its join.
+        line.SetPoints([new(-150f, 0f, 0f), new(100f, 0f, 0f), new(100f, 100f, 0f), new(50f, 0f, 0f), new(0f, 0f, 0f)]);
+
+        var picture = _harness.Render(_world);
+
+        var once = picture.At(60, 200);
+        Assert.InRange(once.R, 110, 145);
+        foreach (var (x, y) in new[] { (275, 200), (300, 200), (250, 200), (200, 200), (300, 150), (300, 100) })
+        {
+            Assert.True(picture.IsNear(x, y, once, 6), $"{picture.Describe(x, y)}, the line elsewhere is {once}");
+        }
+        AssertColour(picture, 200, 260, 0x000000FF);
+    }
+
+    [Fact]
+    public void A_line_in_its_objects_frame_moves_with_the_object()
+    {
+        var obj = _world.CreateObject("line");
+        obj.LocalPosition = new Vector3(-100f, 100f, 0f);
+        var line = obj.Add<PolylineView>();
+        line.UseWorldSpace = false;
+        line.Color = new Rgba(0f, 1f, 0f);
+        line.Width = 10f;
+        line.SetPoints([new(0f, 0f, 0f), new(50f, 0f, 0f)]);
+
+        var picture = _harness.Render(_world);
+
+        AssertColour(picture, 125, 100, Green);
+        AssertColour(picture, 225, 200, 0x000000FF);
+    }
+
+    public static TheoryData<FillMethod, float, bool[]> Fills => new()
+    {
+        // Whether the image shows at the top-left, top-right, bottom-left and bottom-right diagonals.
+        { FillMethod.Radial360, 0.2f, [false, true, false, false] },
+        { FillMethod.Radial360, 0.3f, [false, true, false, false] },
+        { FillMethod.Radial360, 0.45f, [false, true, false, true] },
+        { FillMethod.Radial360, 0.7f, [false, true, true, true] },
+        { FillMethod.Radial360, 1f, [true, true, true, true] },
+        { FillMethod.Radial360, 0f, [false, false, false, false] },
+        { FillMethod.Horizontal, 0.5f, [true, false, true, false] },
+        { FillMethod.Vertical, 0.5f, [false, false, true, true] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fills))]
+    public void A_filled_image_shows_its_share_from_the_left_the_bottom_or_clockwise_from_twelve(FillMethod method, float amount, bool[] shown)
+    {
+        var sprite = Picture("Plain", PngFile.Make(8, 8, (_, _) => White), new Vector2(0.5f, 0.5f));
+        var ui = _world.CreateObject("ui");
+        ui.Add<InterfaceRoot>();
+        var obj = _world.CreateObject("ring", ui);
+        obj.Add<Widget>().Size = new Vector2(200f, 200f);
+        var image = obj.Add<UiImage>();
+        image.Sprite = sprite;
+        image.Mode = ImageMode.Filled;
+        image.FillMethod = method;
+        image.FillAmount = amount;
+
+        var picture = _harness.Render(_world);
+
+        var probes = new[] { (140, 140), (260, 140), (140, 260), (260, 260) };
+        for (int i = 0; i < 4; i++)
+        {
+            AssertColour(picture, probes[i].Item1, probes[i].Item2, shown[i] ? White : 0x000000FF);
+        }
+        if (method == FillMethod.Radial360 && amount is > 0f and < 0.25f)
+        {
+            // Just right of twelve o'clock is inside the sector, just left of it is not.
+            AssertColour(picture, 205, 120, White);
+            AssertColour(picture, 195, 120, 0x000000FF);
+        }
+    }
+
+    [Fact]
+    public void Interface_text_takes_the_colour_of_its_tags()
+    {
+        var ui = _world.CreateObject("ui");
+        ui.Add<InterfaceRoot>();
+        var obj = _world.CreateObject("text", ui);
+        obj.Add<Widget>().Size = new Vector2(390f, 120f);
+        var text = obj.Add<UiText>();
+        text.Text = "<color=#FF0000>HHHH</color>HHHH";
+        text.FontSize = 70f;
+
+        var picture = _harness.Render(_world);
+
+        var left = new Rectangle(0, 0, 200, 400);
+        var right = new Rectangle(200, 0, 200, 400);
+        Assert.True(picture.Count(left, new Color(255, 0, 0)) > 300, "no red text on the left");
+        Assert.True(picture.Count(right, new Color(255, 255, 255)) > 300, "no white text on the right");
+        Assert.True(picture.Count(left, new Color(255, 255, 255)) < 20, "white text on the left");
+        Assert.True(picture.Count(right, new Color(255, 0, 0)) < 20, "red text on the right");
+    }
+
+    [Fact]
+    public void The_interface_draws_over_the_world_and_stays_put_when_the_camera_moves_and_widgets_go_on_top()
+    {
+        var sprite = Picture("Plain", PngFile.Make(8, 8, (_, _) => White), new Vector2(0.5f, 0.5f));
+        var world = _world.CreateObject("world").Add<SpriteView>();
+        world.Sprite = sprite;
+        world.Size = new Vector2(100f, 100f);
+        world.Color = new Rgba(1f, 0f, 0f);
+        world.SortingLayer = SortingLayers.Effect;
+        world.SortingOrder = 1000;
+        var ui = _world.CreateObject("ui");
+        ui.Add<InterfaceRoot>();
+        var panel = _world.CreateObject("panel", ui);
+        panel.Add<Widget>().Size = new Vector2(100f, 100f);
+        panel.Add<UiImage>().Color = new Rgba(0f, 1f, 0f);
+        _world.CreateObject("hud").Add<BoxInTheCorner>();
+        _camera.Owner.LocalPosition = new Vector3(60f, 0f, 0f);
+        _world.RunFrames(1);
+
+        var picture = _harness.Render(_world);
+
+        AssertColour(picture, 110, 200, Red);
+        AssertColour(picture, 200, 200, Green);
+        var boxed = picture.At(220, 220);
+        Assert.True(boxed.G is > 40 and < 200 && boxed.R < 20, picture.Describe(220, 220));
+    }
+
+    [Fact]
+    public void A_picture_that_cannot_load_logs_one_error_and_draws_nothing()
+    {
+        File.WriteAllText(_folder.File("Broken.png"), "not a picture");
+        var view = _world.CreateObject("broken").Add<SpriteView>();
+        view.Sprite = new Sprite("Broken", 10, 10, new Vector2(0.5f, 0.5f), Vector4.Zero);
+        view.Size = new Vector2(100f, 100f);
+        int before = _harness.Log.Lines.Count(l => l.Text.Contains("Sprite Broken", StringComparison.Ordinal));
+
+        var first = _harness.Render(_world);
+        _harness.Render(_world);
+
+        Assert.Equal(before + 1, _harness.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.StartsWith("Sprite Broken cannot be drawn", StringComparison.Ordinal)));
+        AssertColour(first, 200, 200, 0x000000FF);
+    }
+
+    private Sprite Picture(string name, uint[,] pixels, Vector2 pivot, Vector4 border = default)
+    {
+        PngFile.Write(_folder.File(name + ".png"), pixels);
+        return new Sprite(name, pixels.GetLength(1), pixels.GetLength(0), pivot, border);
+    }
+
+    private static void AssertColour(Picture picture, int x, int y, uint rgba)
+    {
+        var expected = new Color((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8));
+        Assert.True(picture.IsNear(x, y, expected), $"{picture.Describe(x, y)}, expected {expected}");
+    }
+
+    private sealed class BoxInTheCorner : Component
+    {
+        protected override void OnInterfacePass(ImmediateGui gui) => gui.TextBox(new PixelRect(210f, 210f, 30f, 30f), string.Empty);
+    }
+}

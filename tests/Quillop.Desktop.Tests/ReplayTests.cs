@@ -1,0 +1,63 @@
+namespace Quillop.Desktop.Tests;
+
+/// <summary>Recording and replaying through the executable, headless; the window variant is in the smoke tests.</summary>
+public sealed class ReplayTests : IDisposable
+{
+    private readonly TemporaryFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    /// <summary>A short recording: a stroke across the screen, then nothing.</summary>
+    public static string Recording(int seed = 31, string screen = "540x960", string progress = "BigLevel=3 GoldNum=12")
+    {
+        var lines = new List<string> { "quillop-input 1", $"seed {seed}", $"screen {screen}", $"progress {progress}".TrimEnd(), "- 10 10", "ph 100 700.5" };
+        for (int i = 0; i < 10; i++)
+        {
+            lines.Add($"h {100 + i * 30} {700.5 - i * 12.25}");
+        }
+        lines.Add("r 400 590");
+        lines.AddRange(Enumerable.Repeat("- 400 590", 5));
+        return string.Join('\n', lines) + "\n";
+    }
+
+    [Fact]
+    public void A_replay_plays_its_own_frames_seed_screen_and_progress_and_leaves_the_players_folder_alone()
+    {
+        string player = Directory.CreateDirectory(_folder.File("player")).FullName;
+        string playerProgress = Path.Combine(player, "progress.json");
+        File.WriteAllText(playerProgress, "{ \"BigLevel\": 9 }");
+        string replay = _folder.File("replay.txt");
+        string again = _folder.File("again.txt");
+        File.WriteAllText(replay, Recording(screen: "720x1280"));
+
+        var run = DesktopProcess.Run(["--headless", "--replay", replay, "--record", again, "--data-dir", player, "--seed", "1"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Seed 31", run.OutputLines);
+        Assert.Contains("1080,1920", run.OutputLines);
+        var original = File.ReadAllLines(replay);
+        var recorded = File.ReadAllLines(again);
+        Assert.Equal(original.Take(3), recorded.Take(3));
+        Assert.Equal(original.Skip(4), recorded.Skip(4));
+        Assert.Contains("BigLevel=3", recorded[3].Split(' '));
+        Assert.Equal("{ \"BigLevel\": 9 }", File.ReadAllText(playerProgress));
+        Assert.Equal([playerProgress], Directory.GetFileSystemEntries(player));
+    }
+
+    [Fact]
+    public void A_malformed_replay_is_refused_with_its_line_before_anything_starts()
+    {
+        string replay = _folder.File("replay.txt");
+        var lines = Recording().Split('\n');
+        lines[6] = "h 130 oops";
+        File.WriteAllText(replay, string.Join('\n', lines));
+        string data = _folder.File("data");
+
+        var run = DesktopProcess.Run(["--replay", replay, "--data-dir", data]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal(["replay.txt line 7: expected flags and two numbers"], run.ErrorLines);
+        Assert.Empty(run.Output);
+        Assert.False(Directory.Exists(data));
+    }
+}
