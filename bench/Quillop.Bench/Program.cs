@@ -4,12 +4,16 @@ namespace Quillop.Bench;
 
 internal static class Program
 {
-    /// <summary>`alloc` runs the quick allocation check; anything else goes to BenchmarkDotNet (e.g. `--filter *`).</summary>
+    /// <summary>`alloc` runs the quick allocation check, `play` the play world's frame costs; anything else goes to BenchmarkDotNet (e.g. `--filter *`).</summary>
     private static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "alloc")
         {
             return AllocationCheck.Run();
+        }
+        if (args.Length > 0 && args[0] == "play")
+        {
+            return PlayFrameCheck.Run();
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -73,7 +73,10 @@ internal sealed class BodyBinding
             reshaped |= Colliders[i].SyncFixture(body, Host);
         }
         BodyFrame.Pose(Host, out var position, out float degrees);
-        bool moved = reshaped || position != _hostPosition || degrees != _hostDegrees;
+        // A body made only of circles centred on it looks the same however it is turned: the ball's face turns
+        // every frame, and teleporting the body for that would cost a broad-phase update each step for nothing.
+        bool turned = degrees != _hostDegrees && !TurnsFreely();
+        bool moved = reshaped || position != _hostPosition || turned;
         if (!body.Enabled)
         {
             body.Enabled = true;
@@ -101,6 +104,18 @@ internal sealed class BodyBinding
             body.LinearVelocity += gravity * (Rigid.GravityScale * seconds);
         }
         StepStart = body.WorldCenter;
+    }
+
+    private bool TurnsFreely()
+    {
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            if (Colliders[i] is not CircleCollider circle || circle.Offset != Vector2.Zero || circle.Owner != Host)
+            {
+                return false;
+            }
+        }
+        return Colliders.Count > 0;
     }
 
     /// <summary>After a step: a moving body places its object, through the object's parent.</summary>

@@ -21,11 +21,14 @@ internal sealed class TriggerSweep
 
     private readonly List<Fixture> _hits = new();
     private readonly RayCastReportFixtureDelegate _report;
+    private readonly QueryReportFixtureDelegate _probe;
     private Body? _mover;
+    private bool _sensorNear;
 
     public TriggerSweep()
     {
         _report = Report;
+        _probe = Probe;
     }
 
     public void Run(AetherWorld simulation, BodyBinding binding, ContactRecorder recorder)
@@ -45,6 +48,12 @@ internal sealed class TriggerSweep
             return;
         }
         _mover = body;
+        // Most steps pass no trigger at all: one box query over the swept area is cheaper than three rays.
+        if (!SensorNear(simulation, from, to, halfWidth))
+        {
+            _mover = null;
+            return;
+        }
         _hits.Clear();
         simulation.RayCast(_report, from, to);
         if (halfWidth > 0f)
@@ -63,6 +72,26 @@ internal sealed class TriggerSweep
             }
         }
         _hits.Clear();
+    }
+
+    private bool SensorNear(AetherWorld simulation, AetherVector2 from, AetherVector2 to, float halfWidth)
+    {
+        var lower = new AetherVector2(MathF.Min(from.X, to.X) - halfWidth, MathF.Min(from.Y, to.Y) - halfWidth);
+        var upper = new AetherVector2(MathF.Max(from.X, to.X) + halfWidth, MathF.Max(from.Y, to.Y) + halfWidth);
+        var area = new nkast.Aether.Physics2D.Collision.AABB(lower, upper);
+        _sensorNear = false;
+        simulation.QueryAABB(_probe, ref area);
+        return _sensorNear;
+    }
+
+    private bool Probe(Fixture fixture)
+    {
+        if (fixture.IsSensor && fixture.Body != _mover && fixture.CollidesWith != Category.None && fixture.Tag is Collider)
+        {
+            _sensorNear = true;
+            return false;
+        }
+        return true;
     }
 
     private float Report(Fixture fixture, AetherVector2 point, AetherVector2 normal, float fraction)

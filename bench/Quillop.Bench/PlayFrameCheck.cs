@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quillop.Engine;
+using Quillop.Frame;
+using Quillop.Round;
+using Quillop.Screens;
+
+namespace Quillop.Bench;
+
+/// <summary>
+/// The play world's costs, without BenchmarkDotNet: the median CPU time of a frame with the ball waiting and the
+/// sticks still against one with the ball flying and two sticks moving; the bytes allocated while the ball flies
+/// between contacts; and whether scene objects pile up over a thousand launches that bounce off a line.
+/// </summary>
+internal static class PlayFrameCheck
+{
+    private const int MeasuredFrames = 3000;
+    private const int Launches = 1000;
+
+    public static int Run()
+    {
+        using var game = new BenchGame();
+        var session = game.StartSettled();
+        ((StartView)UIMgr.Instance.GetPanel(EnumPanelID.Start)!).StartGame();
+        BenchGame.RunIdle(session, 10);
+        var round = GameControl.Instance!;
+
+        double waiting = MedianMicroseconds(session, MeasuredFrames, null);
+
+        if (Environment.GetEnvironmentVariable("QUILLOP_STILL_STICKS") == null)
+        {
+            round.LevelContrl.StickArray[1].SetMoveSame(300);
+            round.LevelContrl.StickArray[2].SetMoveOpposite(200);
+        }
+        long allocated = 0;
+        double flying = MedianMicroseconds(session, MeasuredFrames, () =>
+        {
+            // A free flight from the start meets nothing for its first 40 frames.
+            if (round.PlayerContrl.MineRigidbody2D.Kind != BodyKind.Dynamic || round.PlayerContrl.Owner.LocalPosition.X > 200f)
+            {
+                round.PlayerContrl.SwitchDefault();
+                round.PlayerContrl.StartMove();
+                return false;
+            }
+            return true;
+        }, bytes => allocated += bytes);
+
+        int first = 0;
+        int after = 0;
+        for (int i = 0; i < Launches; i++)
+        {
+            round.Restart(false);
+            BenchGame.RunIdle(session, 2);
+            LaunchOffLine(session);
+            for (int f = 0; f < 90 && round.PlayerContrl.Owner.ActiveSelf && !round.IsCanDrawLine; f++)
+            {
+                session.RunFrame(PointerState.Idle, BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+            }
+            UIMgr.Instance.GetPanel(EnumPanelID.Fail)?.Hide();
+            BenchGame.RunIdle(session, 20);
+            if (i == 0)
+            {
+                first = CountObjects(session.World);
+            }
+        }
+        after = CountObjects(session.World);
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"waiting frame (ball waiting, sticks still): median {waiting:F2} us"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"flying frame (ball flying, two sticks moving): median {flying:F2} us, {flying / waiting:F2} x the waiting frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bytes allocated over {MeasuredFrames} flying frames between contacts: {allocated} ({allocated / (double)MeasuredFrames:F1} per frame)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"live scene objects after the first launch: {first}; after {Launches} launches: {after}"));
+        return 0;
+    }
+
+    /// <summary>Draws a line under the ball's path through the pointer, as a finger would, and lets go.</summary>
+    private static void LaunchOffLine(GameSession session)
+    {
+        // On a 1080 x 1920 screen a pixel is a design unit: world (x, y) is screen (x + 540, 960 - y).
+        var from = new Vector2(40f, 1210f);
+        var to = new Vector2(440f, 1130f);
+        var pointer = PointerState.Idle;
+        for (int i = 0; i <= 4; i++)
+        {
+            pointer = pointer.Next(true, Vector2.Lerp(from, to, i / 4f));
+            session.RunFrame(pointer, BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+        }
+        pointer = pointer.Next(false, to);
+        session.RunFrame(pointer, BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+    }
+
+    private static double MedianMicroseconds(GameSession session, int frames, Func<bool>? beforeFrame, Action<long>? allocation = null)
+    {
+        var samples = new double[frames];
+        var watch = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            bool counted = beforeFrame?.Invoke() ?? true;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            session.RunFrame(PointerState.Idle, BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+            watch.Stop();
+            if (counted)
+            {
+                allocation?.Invoke(GC.GetAllocatedBytesForCurrentThread() - bytes);
+            }
+            samples[i] = watch.Elapsed.TotalMicroseconds;
+        }
+        Array.Sort(samples);
+        return samples[frames / 2];
+    }
+
+    private static int CountObjects(World world)
+    {
+        int count = 0;
+        foreach (var root in world.Roots)
+        {
+            count += Count(root);
+        }
+        return count;
+    }
+
+    private static int Count(SceneObject obj)
+    {
+        int count = 1;
+        foreach (var child in obj.Children)
+        {
+            count += Count(child);
+        }
+        return count;
+    }
+}
