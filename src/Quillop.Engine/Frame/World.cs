@@ -155,7 +155,17 @@ public sealed class World
 
         Lifecycle.RunPendingStarts();
 
-        Lifecycle.FrameList.Walk(static c => c.OnFrame());
+        Lifecycle.FrameList.Walk(static c =>
+        {
+            try
+            {
+                c.OnFrame();
+            }
+            catch (Exception e)
+            {
+                c.World.ReportStepFailure(c, e);
+            }
+        });
 
         StepPhysics(deltaSeconds);
 
@@ -172,7 +182,14 @@ public sealed class World
         {
             if (c.Started)
             {
-                c.OnInterfacePass(c.World.Gui);
+                try
+                {
+                    c.OnInterfacePass(c.World.Gui);
+                }
+                catch (Exception e)
+                {
+                    c.World.ReportStepFailure(c, e);
+                }
             }
         });
         Gui.EndPass();
@@ -185,6 +202,23 @@ public sealed class World
         {
             RunFrame(PointerState.Idle, seconds, seconds);
         }
+    }
+
+    /// <summary>How many component steps have failed with an exception in this world.</summary>
+    public int StepFailures { get; private set; }
+
+    /// <summary>The last exception a component step threw, or null.</summary>
+    public Exception? LastStepFailure { get; private set; }
+
+    /// <summary>
+    /// A component step threw: the game keeps running, as a player would want, and one error line names the
+    /// component, its object and the fault. Tests check <see cref="StepFailures"/> to see such faults.
+    /// </summary>
+    internal void ReportStepFailure(Component component, Exception e)
+    {
+        StepFailures++;
+        LastStepFailure = e;
+        Log.Error($"{e.GetType().Name} in {component.GetType().Name} on {component.Owner?.Name}: {e.Message}");
     }
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);

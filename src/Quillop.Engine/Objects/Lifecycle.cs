@@ -96,7 +96,7 @@ internal sealed class Lifecycle
         if (!component.Created)
         {
             component.Created = true;
-            component.OnCreated();
+            Guard(component, static c => c.OnCreated());
             if (component.IsDestroyed || !owner.ActiveInHierarchy)
             {
                 return;
@@ -128,7 +128,7 @@ internal sealed class Lifecycle
                 component.StartPending = true;
                 _startQueue.Add(component);
             }
-            component.OnEnabled();
+            Guard(component, static c => c.OnEnabled());
         }
         else
         {
@@ -140,7 +140,20 @@ internal sealed class Lifecycle
             {
                 InterfaceList.Remove(component);
             }
-            component.OnDisabled();
+            Guard(component, static c => c.OnDisabled());
+        }
+    }
+
+    /// <summary>Runs one step of a component; a failure is logged for that component and the frame goes on.</summary>
+    private void Guard(Component component, Action<Component> step)
+    {
+        try
+        {
+            step(component);
+        }
+        catch (Exception e)
+        {
+            _world.ReportStepFailure(component, e);
         }
     }
 
@@ -166,7 +179,7 @@ internal sealed class Lifecycle
                 }
                 component.StartPending = false;
                 component.Started = true;
-                component.OnFirstFrame();
+                Guard(component, static c => c.OnFirstFrame());
             }
             _startBatch.Clear();
         }

@@ -108,13 +108,20 @@ internal sealed class ContactRecorder
             {
                 continue;
             }
-            if (trigger)
+            try
             {
-                component.OnTrigger(contact);
+                if (trigger)
+                {
+                    component.OnTrigger(contact);
+                }
+                else
+                {
+                    component.OnSolidContact(contact);
+                }
             }
-            else
+            catch (Exception e)
             {
-                component.OnSolidContact(contact);
+                component.World.ReportStepFailure(component, e);
             }
         }
     }

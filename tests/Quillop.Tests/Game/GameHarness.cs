@@ -10,6 +10,7 @@ namespace Quillop.Tests.Game;
 internal sealed class GameHarness : IDisposable
 {
     private PointerState _pointer;
+    private int _failuresSeen;
 
     public GameHarness(int width = 1080, int height = 1920, string? dataFolder = null, int seed = 7, string? packagedData = null)
     {
@@ -61,6 +62,17 @@ internal sealed class GameHarness : IDisposable
     {
         _pointer = _pointer.Next(down, screen);
         Session.RunFrame(_pointer, 1f / 60f, 1f / 60f);
+        ThrowOnStepFailure();
+    }
+
+    /// <summary>The game logs a failing step and plays on; a test must not, so the fault surfaces here.</summary>
+    public void ThrowOnStepFailure()
+    {
+        if (World.StepFailures > _failuresSeen)
+        {
+            _failuresSeen = World.StepFailures;
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(World.LastStepFailure!).Throw();
+        }
     }
 
     public SceneObject Find(string path)
