@@ -1,0 +1,61 @@
+using Quillop.Line;
+
+namespace Quillop.Tests.Game.Line;
+
+[Collection(GameSceneCollection.Name)]
+public sealed class GuideAnimTests
+{
+    private static void Frame(PlayHarness play, float seconds) => play.Game.Session.RunFrame(default, seconds, seconds);
+
+    [Fact]
+    public void The_hint_fades_in_draws_to_412_holds_and_fades_out_then_starts_over()
+    {
+        using var play = new PlayHarness();
+        var hint = play.Round.LineTipAnim;
+        hint.Show();
+        var phases = new List<int>();
+        for (int i = 0; i < 130; i++)
+        {
+            play.Frames(1);
+            if (phases.Count == 0 || phases[^1] != hint.Step)
+            {
+                phases.Add(hint.Step);
+            }
+        }
+        Assert.Equal([0, 1, 2, 3, 0], phases.Take(5));
+        Assert.True(hint.LineSR.Size.X <= 412f);
+    }
+
+    [Fact]
+    public void Long_frames_never_draw_past_412_and_a_frame_crossing_full_alpha_colours_exactly_1()
+    {
+        using var play = new PlayHarness();
+        var hint = play.Round.LineTipAnim;
+        hint.Show();
+        Frame(play, 0.7f);
+        Assert.Equal(1, hint.Step);
+        Assert.Equal(1f, hint.LineSR.Color.A);
+        Assert.Equal(1f, hint.QuanSR.Color.A);
+        Frame(play, 2f);
+        Assert.Equal(412f, hint.LineSR.Size.X);
+        Assert.Equal(412f, hint.QuanTrans.LocalPosition.X);
+        Assert.Equal(2, hint.Step);
+    }
+
+    [Fact]
+    public void Show_while_cycling_starts_over_and_hide_makes_it_disappear_at_once()
+    {
+        using var play = new PlayHarness();
+        var hint = play.Round.LineTipAnim;
+        hint.Show();
+        play.Frames(50);
+        hint.Show();
+        Assert.Equal((0, 0f, 0f, 0f), (hint.Step, hint.LineSR.Size.X, hint.QuanTrans.LocalPosition.X, hint.LineSR.Color.A));
+        hint.Hide();
+        Assert.False(hint.Owner.ActiveSelf);
+        play.Frames(10);
+        hint.Show();
+        Assert.Equal(0, hint.Step);
+        Assert.True(hint.Owner.ActiveSelf);
+    }
+}
