@@ -27,4 +27,16 @@ public sealed class GameStartOptions
 
     /// <summary>Shows the frame counter in the top-left corner.</summary>
     public bool ShowFrameCounter { get; init; }
+
+    /// <summary>Whether the game shows advertisements; without them a lost round offers replay only.</summary>
+    public bool AdsEnabled { get; init; } = true;
+
+    /// <summary>The chance, from 0 to 1, that an advertisement fails to load; a test forces either outcome with 0 or 1.</summary>
+    public float AdFailChance { get; init; }
+
+    /// <summary>Seconds an advertisement takes to load.</summary>
+    public float AdLoadSeconds { get; init; } = 1.5f;
+
+    /// <summary>Shows the leaderboard and achievements test panel.</summary>
+    public bool ShowServicesPanel { get; init; }
 }

@@ -1,7 +1,10 @@
 using Quillop.Ambience;
 using Quillop.Data;
+using Quillop.Platform.Ads;
 using Quillop.Round;
+using Quillop.Scene;
 using Quillop.Screens;
+using Quillop.Services;
 
 namespace Quillop.Frame;
 
@@ -23,6 +26,12 @@ internal static class GameStatics
         AudioManager.ResetInstance();
         GameControl.ResetInstance();
         PlayView.ResetInstance();
+        FailView.ResetInstance();
+        Singleton<GoogleBannerManager>.ResetInstance();
+        Singleton<GoogleInterstitialManager>.ResetInstance();
+        Singleton<GoogleRewardedManager>.ResetInstance();
+        AdPlatform.Reset();
+        ServicesSceneParts.ResetStatics();
         GameRuntime.Detach();
     }
 }

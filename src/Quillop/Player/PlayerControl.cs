@@ -152,6 +152,12 @@ public sealed partial class PlayerControl : Component
         switch (contact.Other.Tag)
         {
             case "Pass":
+                // One flight makes one pass: a second touch of the marker in the same step (or after the ball has
+                // stopped there) would score the pass again.
+                if (MineRigidbody2D.Kind != BodyKind.Dynamic)
+                {
+                    return;
+                }
                 int n = _flickCount == 0 ? 1 : _flickCount;
                 _flickCount = n;
                 Round?.Pass(n, Owner.LocalPosition.Y, _isLastFlickStick);

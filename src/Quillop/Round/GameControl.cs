@@ -4,6 +4,7 @@ using Quillop.Engine;
 using Quillop.Frame;
 using Quillop.Level;
 using Quillop.Line;
+using Quillop.Platform.Ads;
 using Quillop.Player;
 using Quillop.Screens;
 
@@ -104,7 +105,7 @@ public sealed partial class GameControl : Component, IRoundReferee
         PlayerContrl.ConfirmFace(0f);
         view?.SublevelProgress.RefreshProgress();
         _getBaseScore = DataManager.Instance.CurBigLevel;
-        ResetFailPanel();
+        FailView.Instance?.ResetContinueCount();
     }
 
     /// <summary>Hides the play world; leaving the play scene calls it.</summary>
@@ -154,7 +155,8 @@ public sealed partial class GameControl : Component, IRoundReferee
 
     protected override void OnFrame()
     {
-        if (!_isCanDrawLine)
+        // A house advertisement over the game takes the pointer: its close button must not also draw a line.
+        if (!_isCanDrawLine || AdPlatform.IsCoveringGame)
         {
             return;
         }

@@ -51,6 +51,9 @@ public static class GameSceneBuilder
             var counter = world.CreateObject("FrameCounter");
             counter.Add<ShowFrame>();
             counter.SetActive(options.ShowFrameCounter);
+
+            // Advertising and the leaderboard test panel; after the start-up object, so the screen metrics exist first.
+            ServicesSceneParts.Build(world, options, ui);
         });
     }
 
@@ -59,6 +62,7 @@ public static class GameSceneBuilder
         world.Resources.Register(StartViewTemplate.Path, StartViewTemplate.Build(world));
         world.Resources.Register(PlayViewTemplate.Path, PlayViewTemplate.Build(world));
         world.Resources.Register(DebugViewTemplate.Path, DebugViewTemplate.Build(world));
+        world.Resources.Register(FailViewTemplate.Path, FailViewTemplate.Build(world));
     }
 
     private static void BuildBackground(World world)

@@ -32,10 +32,10 @@ internal static class StartViewTemplate
         Text(root, "ModeHint", "Straight line or free-hand curve", new Vector2(0f, -580f), 40f, TextAlignment.Center, 1000f).Color = Palette.SoftText;
 
         var social = Button(root, "Social", "UI/ButtonOrange", Vector2.Zero, new Vector2(150f, 150f), null, "UI/IconShare");
-        Anchor(social.Owner, new Vector2(1f, -1f), new Vector2(-130f, 140f));
+        Anchor(social.Owner, new Vector2(1f, -1f), new Vector2(-130f, 330f));
         Bind(social, view, static v => ((StartView)v).OpenFacebook());
         var followText = Text(root, "SocialLabel", "Follow us", Vector2.Zero, 38f, TextAlignment.Center, 300f);
-        Anchor(followText.Owner, new Vector2(1f, -1f), new Vector2(-130f, 40f));
+        Anchor(followText.Owner, new Vector2(1f, -1f), new Vector2(-130f, 230f));
         return root;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillop.Engine;
+using Quillop.Player;
 
 namespace Quillop.Tests.Game.Player;
 
@@ -134,5 +135,44 @@ public sealed class BallRuleTests
         stage.Ball.Owner.LocalEulerAngles = new Vector3(0f, 0f, -30f);
         stage.Frames(1);
         Assert.Equal(-50f, stage.Ball.Owner.LocalEulerAngles.Z, 2);
+    }
+
+    [Fact]
+    public void The_pass_marker_touched_twice_in_one_step_reports_one_pass()
+    {
+        using var stage = new BallStage();
+        stage.Launch(Vector2.Zero, new Vector2(1000f, 0f), gravityScale: 0f);
+        var marker = stage.World.CreateObject("Marker");
+        marker.Tag = "Pass";
+        // The round stops the ball when it hears of the pass, as the real round controller does.
+        stage.Ball.Referee = new StoppingReferee(stage);
+        ((Component)stage.Ball).OnTrigger(new Contact(marker, null, Vector2.Zero, Vector2.Zero, false));
+        ((Component)stage.Ball).OnTrigger(new Contact(marker, null, Vector2.Zero, Vector2.Zero, false));
+        Assert.Equal(1, ((StoppingReferee)stage.Ball.Referee).Passes);
+    }
+
+    [Fact]
+    public void A_ball_that_leaves_the_screen_while_waiting_raises_nothing()
+    {
+        using var stage = new BallStage();
+        stage.Ball.Owner.LocalPosition = new Vector3(0f, -5000f, 0f);
+        stage.Frames(3);
+        Assert.False(stage.Ball.Owner.ActiveSelf);
+        Assert.Equal(0, stage.World.StepFailures);
+    }
+
+    private sealed class StoppingReferee(BallStage stage) : IRoundReferee
+    {
+        public int Passes { get; private set; }
+
+        public void Pass(int flickCount, float passPosY, bool isLastFlickStick)
+        {
+            Passes++;
+            stage.Ball.PauseMove();
+        }
+
+        public void SetLineColliderDisable()
+        {
+        }
     }
 }

@@ -1,0 +1,69 @@
+namespace Quillop.Platform.Ads;
+
+/// <summary>
+/// Raises the offline network's events off the frame loop's thread, as a real network's SDK does, one after another
+/// in the order they were raised: a reward is always delivered before the close that follows it.
+/// </summary>
+internal sealed class AdEventThread
+{
+    private readonly object _lock = new();
+    private readonly Action<Exception> _onFailure;
+    private Task _tail = Task.CompletedTask;
+    private int _pending;
+
+    public AdEventThread(Action<Exception> onFailure)
+    {
+        _onFailure = onFailure;
+    }
+
+    public void Raise(Action raise)
+    {
+        lock (_lock)
+        {
+            _pending++;
+            _tail = _tail.ContinueWith(_ => Run(raise), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Blocks until every event raised so far has reached its subscribers; false if that took too long.</summary>
+    public bool WaitUntilDelivered(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (_lock)
+        {
+            while (_pending > 0)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_lock, left))
+                {
+                    return _pending == 0;
+                }
+            }
+        }
+        return true;
+    }
+
+    private void Run(Action raise)
+    {
+        try
+        {
+            raise();
+        }
+        catch (Exception e)
+        {
+            // A subscriber that throws must not stop the events behind it.
+            _onFailure(e);
+        }
+        finally
+        {
+            lock (_lock)
+            {
+                _pending--;
+                if (_pending == 0)
+                {
+                    Monitor.PulseAll(_lock);
+                }
+            }
+        }
+    }
+}

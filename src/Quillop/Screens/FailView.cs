@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using Quillop.Data;
+using Quillop.Engine;
+using Quillop.Frame;
+using Quillop.Round;
+using Quillop.Services;
+
+namespace Quillop.Screens;
+
+/// <summary>
+/// The fail panel, opened when the ball is lost: it shows how much of the big level was done and offers a replay of
+/// the big level or, once per round while a rewarded video is ready, a continue bought by watching it. Every third
+/// replay or later shows an interstitial when one is ready.
+/// </summary>
+public sealed class FailView : BasePanel
+{
+    /// <summary>From the third replay since the last interstitial on, a ready interstitial is shown.</summary>
+    private const int ReplaysPerInterstitial = 3;
+
+    /// <summary>After this many replays without a ready interstitial, every replay asks for a fresh one.</summary>
+    private const int ReplaysBeforeNewInterstitial = 10;
+
+    private static FailView? _instance;
+
+    public UiText ProgressTxt = null!;
+
+    /// <summary>A fixed hint whose text comes from the template.</summary>
+    public UiText RestartTipTxt = null!;
+
+    /// <summary>The continue control; active only while a continue is on offer.</summary>
+    public SceneObject ContinueObj = null!;
+
+    private readonly Vector3 _openScale = new(0.1f, 0.1f, 0f);
+    private int _continueCount;
+    private int _replayCount;
+
+    /// <summary>The fail panel, or null before its first load.</summary>
+    public static FailView? Instance => _instance;
+
+    public override EnumPanelID PanelId => EnumPanelID.Fail;
+
+    public override void Init()
+    {
+        _instance = this;
+        // The texts lie over the controls and must let their touches through.
+        ProgressTxt.Owner.Get<Widget>()!.CatchesPointer = false;
+        RestartTipTxt.Owner.Get<Widget>()!.CatchesPointer = false;
+        _replayCount = 0;
+    }
+
+    public override void Show()
+    {
+        Owner.LocalScale = _openScale;
+        Owner.SetActive(true);
+        World.Tweens.Scale(Owner, Vector3.One, 0.3f);
+        ContinueObj.SetActive(_continueCount <= 0 && GoogleRewardedManager.Instance.IsLoadComplete);
+        float progress = GameControl.Instance?.GetSubLevelProgress() ?? 0f;
+        int percent = (int)(progress * 100f);
+        ProgressTxt.Text = "<color=yellow>" + percent.ToString(CultureInfo.InvariantCulture) + "% Completed";
+    }
+
+    public override void Hide()
+    {
+        Owner.SetActive(false);
+    }
+
+    public override void Destroy()
+    {
+    }
+
+    /// <summary>Lets the next lost ball offer a continue again; every start of a round that is not a continue calls it.</summary>
+    public void ResetContinueCount()
+    {
+        _continueCount = 0;
+    }
+
+    /// <summary>The replay control: the big level starts again with the running score cleared.</summary>
+    public void OnReplay()
+    {
+        _replayCount++;
+        if (_replayCount >= ReplaysPerInterstitial)
+        {
+            var interstitials = GoogleInterstitialManager.Instance;
+            if (interstitials.IsLoadComplete)
+            {
+                interstitials.ShowInterstitial(static () => GoogleInterstitialManager.Instance.RequestInterstitial());
+                _replayCount = 0;
+            }
+            else if (_replayCount >= ReplaysBeforeNewInterstitial)
+            {
+                interstitials.RequestInterstitial();
+            }
+        }
+        Hide();
+        DataManager.Instance.CurScore = 0;
+        PlayView.Instance?.RefreshTotalScore();
+        GameControl.Instance?.Restart(false);
+    }
+
+    /// <summary>The continue control: plays the rewarded video; the round goes on only if it is watched to the end.</summary>
+    public void OnContinue()
+    {
+        ContinueObj.SetActive(false);
+        GoogleRewardedManager.Instance.ShowRewardBasedVideo(ContinueCallBack);
+    }
+
+    private void ContinueCallBack(bool isAward)
+    {
+        GoogleRewardedManager.Instance.RequestRewardBasedVideo();
+        if (!isAward)
+        {
+            return;
+        }
+        Hide();
+        _continueCount++;
+        GameControl.Instance?.Restart(true);
+    }
+
+    internal static void ResetInstance() => _instance = null;
+}

@@ -1,0 +1,23 @@
+using Quillop.Frame;
+
+namespace Quillop.Services;
+
+/// <summary>Calls an advertisement's completion action; one that throws is logged and the game goes on.</summary>
+internal static class CompletionAction
+{
+    public static void Run(Action? action, string what)
+    {
+        if (action == null)
+        {
+            return;
+        }
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            GameRuntime.World.Log.Error($"The {what} completion action failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+}

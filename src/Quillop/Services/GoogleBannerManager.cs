@@ -1,0 +1,55 @@
+using Quillop.Frame;
+using Quillop.Platform.Ads;
+using static Quillop.Services.MainThreadRelay;
+
+namespace Quillop.Services;
+
+/// <summary>The banner at the bottom of the screen: requested once at start-up, then left to the network for the run.</summary>
+public sealed class GoogleBannerManager : Singleton<GoogleBannerManager>
+{
+    private string? _id;
+    private IBannerView? _bannerView;
+
+    public void Init(string id)
+    {
+        _id = id;
+        Log.Info("b:" + id);
+        RequestBanner(AdPosition.BottomLeft);
+    }
+
+    /// <summary>Replaces the banner with a new one at a position and loads it; nothing before a unit id is configured.</summary>
+    public void RequestBanner(AdPosition pos = AdPosition.Bottom)
+    {
+        if (_id == null)
+        {
+            return;
+        }
+        _bannerView?.Destroy();
+        _bannerView = AdNetwork.Current.CreateBanner(_id, AdSize.ScreenWideAdaptive, pos);
+        _bannerView.Loaded += Relay<EventArgs>(HandleAdLoaded);
+        _bannerView.FailedToLoad += Relay<AdFailedEventArgs>(HandleAdFailedToLoad);
+        _bannerView.Opening += Relay<EventArgs>(HandleAdOpened);
+        _bannerView.Closed += Relay<EventArgs>(HandleAdClosed);
+        _bannerView.LeavingApplication += Relay<EventArgs>(HandleAdLeftApplication);
+        _bannerView.LoadAd(GameAdRequest.Create());
+    }
+
+    public void DestroyBanner()
+    {
+        _bannerView?.Destroy();
+        _bannerView = null;
+    }
+
+    private static Engine.EngineLog Log => GameRuntime.World.Log;
+
+    private void HandleAdLoaded(object? sender, EventArgs args) => Log.Info("HandleAdLoaded event received");
+
+    private void HandleAdFailedToLoad(object? sender, AdFailedEventArgs args) =>
+        Log.Info("HandleFailedToReceiveAd event received with message: " + args.Message);
+
+    private void HandleAdOpened(object? sender, EventArgs args) => Log.Info("HandleAdOpened event received");
+
+    private void HandleAdClosed(object? sender, EventArgs args) => Log.Info("HandleAdClosed event received");
+
+    private void HandleAdLeftApplication(object? sender, EventArgs args) => Log.Info("HandleAdLeftApplication event received");
+}

@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quillop.Engine;
+using Quillop.Frame;
+using Quillop.Platform.Ads;
+using Quillop.Round;
+using Quillop.Screens;
+
+namespace Quillop.Tests.Game.Services;
+
+/// <summary>
+/// The real game scene headless with the services' start options. Every frame waits until the offline advertising
+/// network has delivered the events it raised, so an event raised in one frame is handled at the start of the next
+/// and the frames play out the same way every run.
+/// </summary>
+internal sealed class ServicesHarness : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    private readonly bool _ownsFolder;
+    private PointerState _pointer;
+
+    public ServicesHarness(
+        bool adsEnabled = true,
+        float adFailChance = 0f,
+        float adLoadSeconds = 0f,
+        bool servicesPanel = false,
+        string? packagedData = null,
+        string? dataFolder = null,
+        int width = 1080,
+        int height = 1920)
+    {
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "quillop-test-" + Guid.NewGuid().ToString("N"));
+        _ownsFolder = dataFolder == null;
+        Session = GameSession.Start(new GameStartOptions
+        {
+            Screen = new ScreenSize(width, height),
+            Seed = 7,
+            DataFolder = DataFolder,
+            ResourceRoot = Path.Combine(GameHarness.RepoRoot, "assets", "Resources"),
+            PackagedDataPath = packagedData ?? ShippedData,
+            AdsEnabled = adsEnabled,
+            AdFailChance = adFailChance,
+            AdLoadSeconds = adLoadSeconds,
+            ShowServicesPanel = servicesPanel,
+        });
+    }
+
+    public static string ShippedData { get; } = Path.Combine(GameHarness.RepoRoot, "assets", "Data");
+
+    public GameSession Session { get; }
+
+    public World World => Session.World;
+
+    public EngineLog Log => World.Log;
+
+    public string DataFolder { get; }
+
+    public OfflineAdNetwork? Network => AdPlatform.Network as OfflineAdNetwork;
+
+    public FailView Fail => FailView.Instance ?? throw new InvalidOperationException("The fail panel has not been opened");
+
+    public void Frames(int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Step(_pointer.Held, _pointer.Position);
+        }
+    }
+
+    /// <summary>Runs frames of a number of game seconds.</summary>
+    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds * 60f));
+
+    /// <summary>
+    /// Runs frames until something holds. Only for what a worker thread finishes, like the read of the advertising
+    /// configuration: it yields to that thread between frames and gives up after a long while.
+    /// </summary>
+    public void RunUntil(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > Patience)
+            {
+                throw new TimeoutException("Still waiting for " + what);
+            }
+            Thread.Sleep(1);
+            Frames(1);
+        }
+    }
+
+    /// <summary>
+    /// Waits for the advertising configuration to be read and applied: until the rewarded video (the last key of the
+    /// files used here) is configured, the read failed, or the file named no unit.
+    /// </summary>
+    public void WaitForAdsConfigured() =>
+        RunUntil(
+            () => Log.Lines.Any(l => l.Text.StartsWith("r:", StringComparison.Ordinal)
+                || l.Level == LogLevel.Error
+                || l.Text.StartsWith("The advertising configuration names no", StringComparison.Ordinal)),
+            "the advertising configuration");
+
+    /// <summary>A packaged data folder with the shipped settings and the given advertising configuration (or none).</summary>
+    public static string PackagedFolder(string root, byte[]? configuration)
+    {
+        Directory.CreateDirectory(root);
+        File.Copy(Path.Combine(ShippedData, "settings.json"), Path.Combine(root, "settings.json"));
+        if (configuration != null)
+        {
+            File.WriteAllBytes(Path.Combine(root, Quillop.Services.GoogleAdsManager.FileName), configuration);
+        }
+        return root;
+    }
+
+    /// <summary>Enters the play scene from the start panel, as its play button does, and lets the round begin.</summary>
+    public GameControl EnterPlay()
+    {
+        Frames(2);
+        ((StartView)UIMgr.Instance.GetPanel(EnumPanelID.Start)!).StartGame();
+        Frames(2);
+        return GameControl.Instance ?? throw new InvalidOperationException("No round controller");
+    }
+
+    /// <summary>Opens the fail panel as a lost ball does.</summary>
+    public FailView Lose()
+    {
+        UIMgr.Instance.ShowPanel(EnumPanelID.Fail);
+        return Fail;
+    }
+
+    public void Tap(Vector2 screen)
+    {
+        Step(true, screen);
+        Step(false, screen);
+    }
+
+    /// <summary>Taps the centre of an interface object.</summary>
+    public void Tap(SceneObject target)
+    {
+        var position = target.Position;
+        Tap(World.MainCamera!.WorldToScreen(new Vector2(position.X, position.Y)));
+    }
+
+    public void Step(bool down, Vector2 screen)
+    {
+        _pointer = _pointer.Next(down, screen);
+        Session.RunFrame(_pointer, 1f / 60f, 1f / 60f);
+        if (Network is { } network && !network.WaitUntilDelivered(Patience))
+        {
+            throw new TimeoutException("The advertising network did not deliver its events");
+        }
+    }
+
+    public SceneObject Find(string path)
+    {
+        string[] parts = path.Split('/');
+        SceneObject? current = World.Roots.FirstOrDefault(r => r.Name == parts[0]);
+        foreach (string part in parts.Skip(1))
+        {
+            current = current?.FindChild(part);
+        }
+        return current ?? throw new InvalidOperationException($"No object {path}");
+    }
+
+    public int Count(string line) => Log.Lines.Count(l => l.Text == line);
+
+    public void Dispose()
+    {
+        if (_ownsFolder && Directory.Exists(DataFolder))
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+    }
+}
