@@ -15,6 +15,9 @@ internal sealed class GameRun : IDisposable
     /// <summary>Longest frame the wall clock may report: after a stall the game jumps a little, it does not race.</summary>
     private const float LongestFrameSeconds = 0.25f;
 
+    /// <summary>How long a repeatable run waits for other threads before each frame.</summary>
+    private static readonly TimeSpan BackgroundWorkTimeout = TimeSpan.FromSeconds(5);
+
     private readonly HostOptions _options;
     private readonly InputRecording? _replay;
     private readonly string? _temporaryFolder;
@@ -150,6 +153,10 @@ internal sealed class GameRun : IDisposable
     {
         var pointer = _replay != null ? _replay.Frames[FramesRun] : live;
         float seconds = FixedStep ? FixedFrameSeconds : WallClockDelta();
+        if (FixedStep && !Session.WaitForBackgroundWork(BackgroundWorkTimeout))
+        {
+            Log.Error("Background work did not reach the game in time; this run may not repeat exactly");
+        }
         _recorder?.WriteFrame(pointer);
         Session.RunFrame(pointer, seconds, seconds);
         FramesRun++;
@@ -163,6 +170,11 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
+        if (Session != null && (_recorder != null || _replay != null))
+        {
+            // The line a replay is checked against: what the run leaves behind.
+            Log.Info("Progress at exit: " + Session.DescribeProgress());
+        }
         _recorder?.Dispose();
         _fileLog.Dispose();
         if (_temporaryFolder != null)

@@ -42,6 +42,25 @@ public sealed class GameSession
     /// </summary>
     public bool HandleBack() => Frame.BackNavigation.Back();
 
+    /// <summary>
+    /// Waits until work that other threads began for the game (file reads, advertising events) has reached the frame
+    /// loop, so its results arrive at the next frame whatever the threads' timing. Runs that must repeat exactly call
+    /// it before every frame; a live window does not need to.
+    /// </summary>
+    public bool WaitForBackgroundWork(TimeSpan timeout)
+    {
+        bool read = World.Data.WaitUntilPosted(timeout);
+        bool ads = Platform.Ads.AdPlatform.WaitUntilDelivered(timeout);
+        return read && ads;
+    }
+
+    /// <summary>The stored progress and the running score in one line, as a run's last log line shows them.</summary>
+    public string DescribeProgress()
+    {
+        var parts = World.Store.Values.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return string.Join(' ', parts) + " CurScore=" + Data.DataManager.Instance.CurScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Runs one frame of the game.</summary>
     public void RunFrame(in PointerState pointer, float deltaSeconds, float realDeltaSeconds) =>
         World.RunFrame(pointer, deltaSeconds, realDeltaSeconds);

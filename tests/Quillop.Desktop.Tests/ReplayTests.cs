@@ -60,4 +60,41 @@ public sealed class ReplayTests : IDisposable
         Assert.Empty(run.Output);
         Assert.False(Directory.Exists(data));
     }
+
+    /// <summary>A round as a player plays it on a 540 x 960 screen: PLAY, a line under the ball, then watching the flight.</summary>
+    private static string PlayedRound()
+    {
+        var lines = new List<string> { "quillop-input 1", "seed 77", "screen 540x960", "progress" };
+        lines.AddRange(Enumerable.Repeat("- 270 578", 10));
+        lines.Add("ph 270 578");
+        lines.Add("r 270 578");
+        lines.AddRange(Enumerable.Repeat("- 270 578", 20));
+        lines.Add("ph 50 560");
+        for (int i = 1; i <= 15; i++)
+        {
+            lines.Add($"h {50 + i * 14} {560 + i * 2}");
+        }
+        lines.Add("r 260 590");
+        lines.AddRange(Enumerable.Repeat("- 260 590", 240));
+        return string.Join('\n', lines) + "\n";
+    }
+
+    [Fact]
+    public void A_recorded_round_replays_with_the_same_log_score_and_stored_values()
+    {
+        string script = _folder.File("script.txt");
+        string recorded = _folder.File("recorded.txt");
+        File.WriteAllText(script, PlayedRound());
+
+        var original = DesktopProcess.Run(["--headless", "--replay", script, "--record", recorded]);
+        var replayed = DesktopProcess.Run(["--headless", "--replay", recorded]);
+
+        Assert.True(original.ExitCode == 0, original.ToString());
+        Assert.True(replayed.ExitCode == 0, replayed.ToString());
+        string exit = Assert.Single(original.OutputLines, l => l.StartsWith("Progress at exit: ", StringComparison.Ordinal));
+        Assert.Contains("CurScore=", exit);
+        // The ball flew: it bounced (a contact sound cannot be heard here, but the score or the fail panel shows it).
+        Assert.True(original.OutputLines.Length > 8, original.ToString());
+        Assert.Equal(original.OutputLines, replayed.OutputLines);
+    }
 }

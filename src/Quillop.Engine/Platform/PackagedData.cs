@@ -4,6 +4,7 @@ namespace Quillop.Engine;
 public sealed class PackagedData
 {
     private readonly World _world;
+    private int _inFlight;
 
     internal PackagedData(World world)
     {
@@ -22,6 +23,7 @@ public sealed class PackagedData
         var request = new FileReadRequest();
         var log = _world.Log;
         long max = MaxBytes;
+        Interlocked.Increment(ref _inFlight);
         Task.Run(() =>
         {
             string? text = null;
@@ -35,8 +37,27 @@ public sealed class PackagedData
                 error = e;
             }
             _world.MainThread.Post(() => request.Complete(text, error, log));
+            Interlocked.Decrement(ref _inFlight);
         });
         return request;
+    }
+
+    /// <summary>
+    /// Blocks until every read started so far has posted its result to the frame loop. A run that must repeat
+    /// exactly (a replay) calls it before each frame, so a result always arrives in the frame after its read began.
+    /// </summary>
+    public bool WaitUntilPosted(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (Volatile.Read(ref _inFlight) > 0)
+        {
+            if (DateTime.UtcNow >= deadline)
+            {
+                return false;
+            }
+            Thread.Sleep(1);
+        }
+        return true;
     }
 
     internal static string ReadText(string pathOrAddress, long maxBytes)

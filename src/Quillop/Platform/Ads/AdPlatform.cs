@@ -12,5 +12,8 @@ public static class AdPlatform
 
     public static void Install(IAdNetwork network) => _network = network;
 
+    /// <summary>Waits until the events the network has raised so far have reached the frame loop; true without a network.</summary>
+    public static bool WaitUntilDelivered(TimeSpan timeout) => _network is not OfflineAdNetwork offline || offline.WaitUntilDelivered(timeout);
+
     internal static void Reset() => _network = null;
 }
