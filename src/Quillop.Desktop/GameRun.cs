@@ -21,7 +21,7 @@ internal sealed class GameRun : IDisposable
     private readonly HostOptions _options;
     private readonly InputRecording? _replay;
     private readonly string? _temporaryFolder;
-    private readonly FileLogSink _fileLog;
+    private readonly FileLogSink? _fileLog;
     private readonly InputRecordingWriter? _recorder;
     private readonly Stopwatch _wallClock = new();
     private long _lastFrameTicks = -1;
@@ -53,8 +53,12 @@ internal sealed class GameRun : IDisposable
         };
         Log = new EngineLog();
         Log.AddSink(new ConsoleLogSink());
-        _fileLog = new FileLogSink(Path.Combine(DataFolder, "quillop.log"));
-        Log.AddSink(_fileLog);
+        // An unwritable data folder is reported once, by the game; the log then stays on standard output only.
+        _fileLog = FolderAccess.CanWrite(DataFolder, out _) ? new FileLogSink(Path.Combine(DataFolder, "quillop.log")) : null;
+        if (_fileLog != null)
+        {
+            Log.AddSink(_fileLog);
+        }
     }
 
     public ScreenSize Screen { get; }
@@ -176,7 +180,7 @@ internal sealed class GameRun : IDisposable
             Log.Info("Progress at exit: " + Session.DescribeProgress());
         }
         _recorder?.Dispose();
-        _fileLog.Dispose();
+        _fileLog?.Dispose();
         if (_temporaryFolder != null)
         {
             try

@@ -19,7 +19,14 @@ public sealed class GameSession
     public static GameSession Start(GameStartOptions options)
     {
         var log = options.Log ?? new EngineLog();
-        var store = options.DataFolder != null ? new KeyValueStore(log, options.DataFolder) : new KeyValueStore(log);
+        string? folder = options.DataFolder;
+        if (folder != null && !FolderAccess.CanWrite(folder, out string reason))
+        {
+            // Said once here, so the store, the analytics and the leaderboard do not each report the same folder.
+            log.Error($"The data folder {folder} cannot be written ({reason}); progress and service data are kept in memory for this run");
+            folder = null;
+        }
+        var store = folder != null ? new KeyValueStore(log, folder) : new KeyValueStore(log);
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
@@ -29,7 +36,7 @@ public sealed class GameSession
             Screen = options.Screen,
             ResourceRoot = options.ResourceRoot,
             PackagedDataPath = options.PackagedDataPath,
-            DataFolder = options.DataFolder,
+            DataFolder = folder,
         });
         world.Links.Browser = options.Browser;
         Scene.GameSceneBuilder.Load(world, options);

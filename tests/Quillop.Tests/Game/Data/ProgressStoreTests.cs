@@ -117,6 +117,27 @@ public sealed class ProgressStoreTests
         }
     }
 
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_keeps_progress_in_memory_with_one_error_line()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            using var game = new GameHarness(dataFolder: Path.Combine(file, "data"));
+            game.Frames(3);
+            DataManager.Instance.ChangeGoldNum(2);
+            DataManager.Instance.CurBigLevel = 3;
+            game.Frames(3);
+            Assert.Equal((2, 3), (DataManager.Instance.GoldNum, DataManager.Instance.CurBigLevel));
+            Assert.Single(game.World.Log.Lines, l => l.Level == LogLevel.Error);
+            Assert.True(UIMgr.Instance.GetPanel(EnumPanelID.Start)!.Owner.ActiveInHierarchy);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     private static string TempFolder() => Path.Combine(Path.GetTempPath(), "quillop-test-" + Guid.NewGuid().ToString("N"));
 
     private static Dictionary<string, int> ReadStore(GameHarness game) =>

@@ -71,9 +71,10 @@ public sealed class GameCenterManagerTests
     public void A_failed_sign_in_is_logged_and_no_button_does_anything()
     {
         using var folder = new TemporaryFolder();
-        string notAFolder = folder.File("occupied");
-        File.WriteAllText(notAFolder, "a file where the data folder should be");
-        using var game = new ServicesHarness(adsEnabled: false, servicesPanel: true, dataFolder: notAFolder);
+        // The data folder works, but a folder stands where the leaderboard's file should be: the id cannot be kept.
+        string data = folder.File("data");
+        Directory.CreateDirectory(Path.Combine(data, Quillop.Platform.Leaderboard.OfflineLeaderboardService.FileName));
+        using var game = new ServicesHarness(adsEnabled: false, servicesPanel: true, dataFolder: data);
         game.Frames(2);
         foreach (var (x, y, _) in ButtonTable)
         {
