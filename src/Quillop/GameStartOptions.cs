@@ -39,4 +39,7 @@ public sealed class GameStartOptions
 
     /// <summary>Shows the leaderboard and achievements test panel.</summary>
     public bool ShowServicesPanel { get; init; }
+
+    /// <summary>The game plays itself: an <see cref="Round.Solver.AutoPlayer"/> in the scene turns every frame's pointer into its own.</summary>
+    public bool AutoPlay { get; init; }
 }

@@ -54,6 +54,12 @@ public static class GameSceneBuilder
 
             // Advertising and the leaderboard test panel; after the start-up object, so the screen metrics exist first.
             ServicesSceneParts.Build(world, options, ui);
+
+            // Self-play: the host runs every frame's pointer through the auto player, which draws the solver's lines.
+            if (options.AutoPlay)
+            {
+                world.CreateObject(Round.Solver.AutoPlayer.ObjectName).Add<Round.Solver.AutoPlayer>();
+            }
         });
     }
 

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Quillop.Data;
+using Quillop.Engine;
+using Quillop.Frame;
+using Quillop.Platform.Ads;
+using Quillop.Screens;
+
+namespace Quillop.Round.Solver;
+
+/// <summary>
+/// Plays the game by itself through the pointer, the way a finger would: it taps PLAY on the start panel, draws the
+/// solver's line whenever a straight line may be drawn, taps replay when a round is lost and closes an advertisement
+/// that covers the game. It never calls into the game: the host asks it for every frame's pointer
+/// (<see cref="NextPointer"/>) and runs the frame with that, so a recording of the run replays without it.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    /// <summary>The name of the scene object that carries the player, at the root of the scene.</summary>
+    public const string ObjectName = "AutoPlayer";
+
+    /// <summary>Frames to leave the game after a tap before looking at the panels again.</summary>
+    private const int TapSettleFrames = 3;
+
+    /// <summary>A random stroke keeps at least this far from the screen's edges (pixels).</summary>
+    private const float RandomMargin = 8f;
+
+    private readonly Queue<(bool Down, Vector2 Position)> _script = new();
+    private PointerState _last;
+    private int _settle;
+    private LineSolver? _solver;
+    private RandomSource? _random;
+
+    /// <summary>Every this many lines one is a random stroke instead of the solver's; 0 draws the solver's only.</summary>
+    public int RandomLineEvery { get; set; }
+
+    /// <summary>The solver's last answer, once it has drawn one.</summary>
+    public SolverLine? LastLine { get; private set; }
+
+    /// <summary>Whether the last line drawn was a random stroke.</summary>
+    public bool LastLineWasRandom { get; private set; }
+
+    public int LinesDrawn { get; private set; }
+
+    public int Taps { get; private set; }
+
+    public LineSolver Solver => _solver ??= new LineSolver(World.Random.Seed);
+
+    /// <summary>The player carried by a scene, if it has one.</summary>
+    public static AutoPlayer? Find(World world)
+    {
+        foreach (var root in world.Roots)
+        {
+            if (root.Name == ObjectName && root.Get<AutoPlayer>() is { } player)
+            {
+                return player;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The pointer for the coming frame: the next state of a tap or a stroke under way, else the real pointer. Call it
+    /// once per frame, before the frame runs, and run the frame with what it returns.
+    /// </summary>
+    public PointerState NextPointer(PointerState realPointer)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return realPointer;
+        }
+        if (_script.Count == 0)
+        {
+            Plan();
+        }
+        if (_script.Count > 0)
+        {
+            var (down, position) = _script.Dequeue();
+            _last = _last.Next(down, position);
+        }
+        else
+        {
+            _last = _last.Next(realPointer.Held, realPointer.Position);
+        }
+        return _last;
+    }
+
+    private void Plan()
+    {
+        if (_settle > 0)
+        {
+            _settle--;
+            return;
+        }
+        if (AdPlatform.IsCoveringGame)
+        {
+            // A full-screen advertisement takes every touch; its close control comes after a while.
+            if (TouchTargets.InInterface(World, "Close") is { } close)
+            {
+                Tap(close);
+            }
+        }
+        else if (ReplayButton() is { } replay)
+        {
+            Tap(replay);
+        }
+        else if (PlayButton() is { } play)
+        {
+            Tap(play);
+        }
+        else if (GameControl.Instance is { IsActiveAndEnabled: true, IsCanDrawLine: true } game && DataManager.Instance.GameType == 1)
+        {
+            Draw(game);
+        }
+    }
+
+    private void Draw(GameControl game)
+    {
+        bool release = _last.Held;
+        if (release)
+        {
+            _script.Enqueue((false, _last.Position));
+        }
+        Vector2 from;
+        Vector2 to;
+        LinesDrawn++;
+        LastLineWasRandom = RandomLineEvery > 0 && LinesDrawn % RandomLineEvery == 0;
+        if (LastLineWasRandom)
+        {
+            (from, to) = RandomStroke();
+        }
+        else
+        {
+            int launch = LineSolver.StrokeFrames + (release ? 1 : 0);
+            LastLine = Solver.Search(game, launch, IsOverButton);
+            from = LastLine.AnchorScreen;
+            to = LastLine.EndScreen;
+        }
+        // Press at the anchor, drag over two frames, let go where the line ends: the launch is the fourth frame.
+        _script.Enqueue((true, from));
+        _script.Enqueue((true, Vector2.Lerp(from, to, 0.5f)));
+        _script.Enqueue((true, to));
+        _script.Enqueue((false, to));
+    }
+
+    private (Vector2 From, Vector2 To) RandomStroke()
+    {
+        _random ??= new RandomSource(World.Random.Seed ^ 0x5EED);
+        var screen = World.Screen;
+        Vector2 Point() => new(
+            _random.Inclusive((int)RandomMargin, (int)(screen.Width - RandomMargin)),
+            _random.Inclusive((int)RandomMargin, (int)(screen.Height - RandomMargin)));
+        var from = Point();
+        var to = Point();
+        for (int i = 0; i < 20 && (IsOverButton(from) || IsOverButton(to)); i++)
+        {
+            from = Point();
+            to = Point();
+        }
+        return (from, to);
+    }
+
+    /// <summary>Whether a press or release at a screen point would land on a button (the return button of the play panel).</summary>
+    private bool IsOverButton(Vector2 screen) => TouchTargets.IsOverButton(World, screen);
+
+    /// <summary>The fail panel's replay control, once the panel has opened fully; none before the panel exists.</summary>
+    private static UiButton? ReplayButton()
+    {
+        var panel = FailView.Instance;
+        if (panel == null || !panel.IsActiveAndEnabled || panel.Owner.LocalScale != Vector3.One)
+        {
+            return null;
+        }
+        return TouchTargets.Find(panel.Owner, "Replay");
+    }
+
+    private static UiButton? PlayButton()
+    {
+        var panel = UIMgr.Instance.GetPanel(EnumPanelID.Start);
+        return panel is { IsActiveAndEnabled: true } ? TouchTargets.Find(panel.Owner, "PlayStraight") : null;
+    }
+
+    private void Tap(UiButton button)
+    {
+        var screen = TouchTargets.CentreOnScreen(World, button);
+        if (_last.Held)
+        {
+            _script.Enqueue((false, _last.Position));
+        }
+        _script.Enqueue((true, screen));
+        _script.Enqueue((false, screen));
+        _settle = TapSettleFrames;
+        Taps++;
+    }
+}
