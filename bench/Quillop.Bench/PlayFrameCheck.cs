@@ -27,6 +27,7 @@ internal static class PlayFrameCheck
         var round = GameControl.Instance!;
 
         double waiting = MedianMicroseconds(session, MeasuredFrames, null);
+        var (drawing, drawingBytes) = DrawingFrames(session);
 
         if (Environment.GetEnvironmentVariable("QUILLOP_STILL_STICKS") == null)
         {
@@ -67,10 +68,35 @@ internal static class PlayFrameCheck
         after = CountObjects(session.World);
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"waiting frame (ball waiting, sticks still): median {waiting:F2} us"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"drawing frame (finger down, line stretching): median {drawing:F2} us, {drawingBytes / (double)MeasuredFrames:F1} bytes per frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"flying frame (ball flying, two sticks moving): median {flying:F2} us, {flying / waiting:F2} x the waiting frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bytes allocated over {MeasuredFrames} flying frames between contacts: {allocated} ({allocated / (double)MeasuredFrames:F1} per frame)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"live scene objects after the first launch: {first}; after {Launches} launches: {after}"));
         return 0;
+    }
+
+    /// <summary>A finger held down and moving, as while a line is drawn: one press, then every frame held somewhere new.</summary>
+    private static (double Median, long Bytes) DrawingFrames(GameSession session)
+    {
+        var samples = new double[MeasuredFrames];
+        var watch = new Stopwatch();
+        var pointer = PointerState.Idle.Next(true, new Vector2(100f, 1300f));
+        long bytes = 0;
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            session.RunFrame(pointer, BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+            watch.Stop();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            samples[i] = watch.Elapsed.TotalMicroseconds;
+            pointer = pointer.Next(true, new Vector2(100f + i % 700, 1300f - i % 300));
+        }
+        session.RunFrame(pointer.Next(false, pointer.Position), BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+        GameControl.Instance!.Restart(false);
+        BenchGame.RunIdle(session, 2);
+        Array.Sort(samples);
+        return (samples[MeasuredFrames / 2], bytes);
     }
 
     /// <summary>Draws a line under the ball's path through the pointer, as a finger would, and lets go.</summary>
