@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quillop.Engine;
+using Quillop.Round.Solver;
 
 namespace Quillop.Desktop;
 
@@ -147,6 +148,11 @@ internal sealed class GameRun : IDisposable
             Log = Log,
             Audio = audio,
             ShowFrameCounter = _options.ShowFps,
+            // A replay holds the auto player's pointer already; playing it again on top would double every stroke.
+            AutoPlay = _options.AutoPlay && _replay == null,
+            AdsEnabled = !_options.NoAds,
+            AdFailChance = _options.AdFailChance,
+            ShowServicesPanel = _options.ServicesPanel,
         });
         _recorder?.WriteHead(Seed, Screen, Session.World.Store.Values);
         return Session;
@@ -156,6 +162,10 @@ internal sealed class GameRun : IDisposable
     public void RunFrame(in PointerState live)
     {
         var pointer = _replay != null ? _replay.Frames[FramesRun] : live;
+        if (_replay == null && _options.AutoPlay)
+        {
+            pointer = AutoPlayer.Find(Session.World)?.NextPointer(pointer) ?? pointer;
+        }
         float seconds = FixedStep ? FixedFrameSeconds : WallClockDelta();
         if (FixedStep && !Session.WaitForBackgroundWork(BackgroundWorkTimeout))
         {

@@ -9,8 +9,10 @@ namespace Quillop.Desktop;
 
 /// <summary>
 /// The game in a MonoGame window. The game is drawn into a render target of the logical screen's size, which is then
-/// shown letterboxed in the window, whatever its size. One game frame runs per shown frame; while the window is not
-/// focused the game waits (except in runs of a set number of frames, which must finish unattended).
+/// shown letterboxed in the window, whatever its size; when the window is exactly that size it is drawn straight into
+/// the back buffer instead. One game frame runs per shown frame; while the window is not focused the game waits
+/// (except in runs of a set number of frames, which must finish unattended). The game itself was started on a worker
+/// while the window opened (<see cref="BackgroundStart"/>), and the sound device is opened once the first frame is up.
 /// Esc goes back (and closes the game where there is nowhere to go back to), F11 toggles full screen, M mutes.
 /// </summary>
 internal sealed class GameWindowHost : Game
@@ -21,22 +23,29 @@ internal sealed class GameWindowHost : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly GameRun _run;
     private readonly string? _screenshot;
+    private readonly bool _uncapped;
     private readonly PointerSampler _pointer = new();
-    private IAudioOutput _audio = new SilentAudio();
+    private readonly DeferredAudio _audio;
+    private readonly BackgroundStart _start;
     private SceneRenderer? _renderer;
     private RenderTarget2D? _target;
     private SpriteBatch? _present;
     private KeyboardState _keys;
     private Letterbox _box;
     private Point _windowedSize;
-    private int _frameRate = -1;
+    private int? _frameRate;
     private bool _frameRunSinceDraw;
     private bool _screenshotTaken;
+    private bool _drawStraight;
 
-    public GameWindowHost(GameRun run, string? screenshot)
+    public GameWindowHost(GameRun run, HostOptions options, BackgroundStart start, DeferredAudio audio)
     {
         _run = run;
-        _screenshot = screenshot;
+        _screenshot = options.Screenshot;
+        _uncapped = options.Uncapped;
+        FrameRate = new FrameRateMeter(options.FpsFrom);
+        _start = start;
+        _audio = audio;
         var size = InitialWindowSize(run.Screen);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -61,14 +70,16 @@ internal sealed class GameWindowHost : Game
 
     public int ExitCode { get; private set; }
 
+    /// <summary>The frames shown so far and how fast they came.</summary>
+    public FrameRateMeter FrameRate { get; }
+
     protected override void Initialize()
     {
         // MonoGame has made the window and the graphics device by now.
         DisplayOpened = true;
         base.Initialize();
-        _audio = SoundEffectAudio.Open(_run.Log);
-        _run.Start(_audio);
-        ApplyFrameRate();
+        // The first frame is drawn as soon as it is ready; the game's own frame rate applies from the second on.
+        IsFixedTimeStep = false;
     }
 
     protected override void LoadContent()
@@ -76,19 +87,27 @@ internal sealed class GameWindowHost : Game
         var screen = _run.Screen;
         try
         {
-            // A stencil for strokes, four samples for smooth edges of what is not a texture.
+            // One sample, no depth or stencil: sprites bring their own soft edges and strokes draw theirs, and a
+            // multisampled target costs a software rasteriser more than the whole scene.
             _target = new RenderTarget2D(GraphicsDevice, screen.Width, screen.Height, false, SurfaceFormat.Color,
-                DepthFormat.Depth24Stencil8, 4, RenderTargetUsage.DiscardContents);
+                DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
         }
         catch (Exception e) when (e is NotSupportedException or ArgumentException or InvalidOperationException)
         {
             Console.Error.WriteLine($"The screen {screen.Width}x{screen.Height} cannot be drawn by this graphics device ({e.Message}); try a smaller --screen");
             ExitCode = 1;
             Exit();
-            return;
         }
-        _renderer = new SceneRenderer(GraphicsDevice, _run.Log, Path.Combine(AppContext.BaseDirectory, "Fonts"));
         _present = new SpriteBatch(GraphicsDevice);
+        var started = _start.Take();
+        _frameRunSinceDraw = _run.FramesRun > 0;
+        // The time the window took to open after the first frame ran is not the length of the next one.
+        _run.Pause();
+        if (_target != null)
+        {
+            _renderer = new SceneRenderer(GraphicsDevice, _run.Log, started.Text);
+            _renderer.Adopt(started.Pictures);
+        }
     }
 
     protected override void UnloadContent()
@@ -96,7 +115,7 @@ internal sealed class GameWindowHost : Game
         _renderer?.Dispose();
         _target?.Dispose();
         _present?.Dispose();
-        (_audio as IDisposable)?.Dispose();
+        _audio.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
@@ -125,31 +144,50 @@ internal sealed class GameWindowHost : Game
         {
             return;
         }
+        _box = CurrentLetterbox();
+        string? screenshot = _run.Finished && !_screenshotTaken ? _screenshot : null;
+        if (_drawStraight && screenshot == null && BackBufferIsScreen())
+        {
+            // The picture is the window pixel for pixel: drawn straight into the back buffer it needs no copy, and a
+            // software rasteriser is spared a full-screen pass and a wait for the render target every frame.
+            GraphicsDevice.SetRenderTarget(null);
+            _renderer.Draw(_run.Session.World);
+            return;
+        }
         GraphicsDevice.SetRenderTarget(_target);
         _renderer.Draw(_run.Session.World);
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Color.Black);
-        _box = CurrentLetterbox();
         if (!_box.IsEmpty)
         {
             _present.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
             _present.Draw(_target, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), Color.White);
             _present.End();
         }
-        if (_run.Finished && _screenshot != null && !_screenshotTaken)
+        if (screenshot != null)
         {
+            // Saved from the render target, so the last frame is always drawn through it.
             _screenshotTaken = true;
-            SaveScreenshot(_screenshot);
+            SaveScreenshot(screenshot);
         }
     }
 
     protected override void EndDraw()
     {
         base.EndDraw();
+        FrameRate.FrameShown();
         _frameRunSinceDraw = false;
         if (_run.Finished)
         {
             Exit();
+            return;
+        }
+        if (FrameRate.Frames == 1)
+        {
+            // The first picture is up: now the sound device and the back buffer check may take their time.
+            _audio.Open(_run.Log);
+            ApplyFrameRate();
+            _drawStraight = BackBufferProbe.KeepsAlpha(GraphicsDevice);
         }
     }
 
@@ -177,7 +215,7 @@ internal sealed class GameWindowHost : Game
         {
             ToggleFullScreen();
         }
-        if (Pressed(keys, Keys.M) && _audio is SoundEffectAudio sound)
+        if (Pressed(keys, Keys.M) && _audio.Output is SoundEffectAudio sound)
         {
             sound.Muted = !sound.Muted;
             _run.Log.Info(sound.Muted ? "Sound muted" : "Sound on");
@@ -208,19 +246,30 @@ internal sealed class GameWindowHost : Game
 
     private void ApplyFrameRate()
     {
+        if (FrameRate.Frames == 0)
+        {
+            return;
+        }
         int rate = _run.Session.World.Clock.TargetFrameRate;
         if (rate == _frameRate)
         {
             return;
         }
         _frameRate = rate;
-        IsFixedTimeStep = rate > 0;
-        if (rate > 0)
+        bool capped = rate > 0 && !_uncapped;
+        IsFixedTimeStep = capped;
+        if (capped)
         {
             TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / rate);
         }
-        _graphics.SynchronizeWithVerticalRetrace = rate > 0;
+        _graphics.SynchronizeWithVerticalRetrace = capped;
         _graphics.ApplyChanges();
+    }
+
+    private bool BackBufferIsScreen()
+    {
+        var parameters = GraphicsDevice.PresentationParameters;
+        return parameters.BackBufferWidth == _run.Screen.Width && parameters.BackBufferHeight == _run.Screen.Height;
     }
 
     private Letterbox CurrentLetterbox()

@@ -8,12 +8,18 @@ namespace Quillop.Desktop;
 /// </summary>
 internal static class HeadlessRunner
 {
-    public static int Run(GameRun run)
+    public static int Run(GameRun run, HostOptions options)
     {
         run.Start(new SilentAudio());
+        var meter = new FrameRateMeter(options.FpsFrom);
         while (!run.Finished)
         {
             run.RunFrame(PointerState.Idle);
+            meter.FrameShown();
+        }
+        if (options.ReportFps)
+        {
+            Console.Out.WriteLine(meter.Report("headless"));
         }
         return 0;
     }

@@ -1,13 +1,13 @@
-using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Reflection;
 using Quillop.Engine;
 
 namespace Quillop.Desktop;
 
 /// <summary>
 /// Reads the command line. A mistake is one line on standard error and exit code 2; --help prints the options and
-/// exits 0. Either way the game does not start.
+/// --version the build, both exiting 0. Either way the game does not start. Read by hand rather than with a parsing
+/// library: that library's first use cost more start-up time than anything else before the window opens.
 /// </summary>
 internal static class HostCommandLine
 {
@@ -16,60 +16,92 @@ internal static class HostCommandLine
     private const int MinSide = 64;
     private const int MaxSide = 8192;
 
+    private const string Description = "Quillop: draw a line, bounce the ball, pass the pillars.";
+
+    /// <summary>Every option: its name, the name of its value (null for a switch) and what it does.</summary>
+    private static readonly (string Name, string? Value, string Help)[] Options =
+    [
+        ("--screen", "WxH", "Screen size in pixels, width x height [default: 540x960]"),
+        ("--headless", null, "No window: run the engine loop only"),
+        ("--frames", "N", "Exit after N frames"),
+        ("--screenshot", "FILE", "Save the last frame as PNG before exiting"),
+        ("--seed", "N", "Seed of the random generator"),
+        ("--fixed-step", null, "Every frame lasts exactly 1/60 s"),
+        ("--data-dir", "DIR", "Where progress, logs and local service data live [default: {0}]"),
+        ("--record", "FILE", "Record pointer input per frame to a text file"),
+        ("--replay", "FILE", "Play back a recorded input file"),
+        ("--show-fps", null, "Show the frame counter"),
+        ("--autoplay", null, "The game plays itself: the solver draws every line through the pointer"),
+        ("--no-ads", null, "Play without advertisements: a lost round offers replay only"),
+        ("--ad-fail-chance", "P", "Chance from 0 to 1 that an advertisement fails to load [default: 0]"),
+        ("--services-panel", null, "Show the leaderboard and achievements test panel"),
+        ("--uncapped", null, "No vsync and no waiting between frames: draw as fast as possible"),
+        ("--report-fps", null, "Print the frames per second at exit"),
+        ("--fps-from", "N", "Count --report-fps from the end of frame N [default: 1]"),
+        ("-?, -h, --help", null, "Show help and usage information"),
+        ("--version", null, "Show version information"),
+    ];
+
     /// <summary>The options, or null with the exit code to leave with.</summary>
     public static HostOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
-        var screen = new Option<ScreenSize?>("--screen")
+        var options = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        string? problem = null;
+        for (int i = 0; i < args.Length && problem == null; i++)
         {
-            Description = "Screen size in pixels, width x height [default: 540x960]",
-            HelpName = "WxH",
-            CustomParser = ParseScreenArgument,
-        };
-        var headless = new Option<bool>("--headless") { Description = "No window: run the engine loop only" };
-        var frames = new Option<int?>("--frames") { Description = "Exit after N frames", HelpName = "N", CustomParser = r => WholeNumber(r, "--frames", 1) };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as PNG before exiting", HelpName = "FILE" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the random generator", HelpName = "N", CustomParser = r => WholeNumber(r, "--seed", int.MinValue) };
-        var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame lasts exactly 1/60 s" };
-        var dataDir = new Option<string>("--data-dir")
+            string name = args[i];
+            string? value = null;
+            int equals = name.IndexOf('=', StringComparison.Ordinal);
+            if (name.StartsWith("--", StringComparison.Ordinal) && equals > 0)
+            {
+                value = name[(equals + 1)..];
+                name = name[..equals];
+            }
+            switch (name)
+            {
+                case "--help" or "-h" or "-?":
+                    WriteHelp(output);
+                    exitCode = 0;
+                    return null;
+                case "--version":
+                    output.WriteLine(Version());
+                    exitCode = 0;
+                    return null;
+            }
+            if (!TryFind(name, out var option))
+            {
+                problem = $"Unrecognized command or argument '{args[i]}'.";
+                break;
+            }
+            if (!seen.Add(option.Name))
+            {
+                problem = $"Option '{option.Name}' expects a single argument but 2 were provided.";
+                break;
+            }
+            if (option.Value == null)
+            {
+                problem = value != null ? $"Option '{option.Name}' takes no argument, not \"{value}\"." : null;
+                options = Switch(options, option.Name);
+                continue;
+            }
+            if (value == null)
+            {
+                if (i + 1 >= args.Length || IsOptionName(args[i + 1]))
+                {
+                    problem = $"Required argument missing for option: '{option.Name}'.";
+                    break;
+                }
+                value = args[++i];
+            }
+            options = WithValue(options, option.Name, value, out problem);
+        }
+        if (problem != null)
         {
-            Description = "Where progress, logs and local service data live",
-            HelpName = "DIR",
-            DefaultValueFactory = _ => HostOptions.DefaultDataDir(),
-        };
-        var record = new Option<string?>("--record") { Description = "Record pointer input per frame to a text file", HelpName = "FILE" };
-        var replay = new Option<string?>("--replay") { Description = "Play back a recorded input file", HelpName = "FILE" };
-        var showFps = new Option<bool>("--show-fps") { Description = "Show the frame counter" };
-
-        var root = new RootCommand("Quillop: draw a line, bounce the ball, pass the pillars.")
-        {
-            screen, headless, frames, screenshot, seed, fixedStep, dataDir, record, replay, showFps,
-        };
-        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
-        if (result.Errors.Count > 0)
-        {
-            error.WriteLine($"{OneLine(result.Errors[0].Message)} (see --help)");
+            error.WriteLine($"{problem} (see --help)");
             exitCode = UsageError;
             return null;
         }
-        if (result.Action != null)
-        {
-            // --help or --version: System.CommandLine prints them.
-            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
-            return null;
-        }
-        var options = new HostOptions
-        {
-            Screen = result.GetValue(screen) ?? new HostOptions().Screen,
-            Headless = result.GetValue(headless),
-            Frames = result.GetValue(frames),
-            Screenshot = result.GetValue(screenshot),
-            Seed = result.GetValue(seed),
-            FixedStep = result.GetValue(fixedStep),
-            DataDir = result.GetValue(dataDir)!,
-            Record = result.GetValue(record),
-            Replay = result.GetValue(replay),
-            ShowFps = result.GetValue(showFps),
-        };
         if (options.Headless && options.Screenshot != null)
         {
             error.WriteLine("--screenshot needs a window; it cannot be used with --headless");
@@ -102,28 +134,103 @@ internal static class HostCommandLine
         return true;
     }
 
-    private static ScreenSize? ParseScreenArgument(ArgumentResult result)
+    private static HostOptions Switch(HostOptions options, string name) => name switch
     {
-        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-        if (!TryParseScreen(text, out var size, out string problem))
+        "--headless" => options with { Headless = true },
+        "--fixed-step" => options with { FixedStep = true },
+        "--uncapped" => options with { Uncapped = true },
+        "--report-fps" => options with { ReportFps = true },
+        "--autoplay" => options with { AutoPlay = true },
+        "--no-ads" => options with { NoAds = true },
+        "--services-panel" => options with { ServicesPanel = true },
+        _ => options with { ShowFps = true },
+    };
+
+    private static HostOptions WithValue(HostOptions options, string name, string value, out string? problem)
+    {
+        problem = null;
+        switch (name)
         {
-            result.AddError(problem);
-            return null;
+            case "--screen":
+                if (TryParseScreen(value, out var screen, out string screenProblem))
+                {
+                    return options with { Screen = screen };
+                }
+                problem = screenProblem;
+                return options;
+            case "--frames":
+                return WholeNumber(value, name, 1, out problem) is int frames ? options with { Frames = frames } : options;
+            case "--seed":
+                return WholeNumber(value, name, int.MinValue, out problem) is int seed ? options with { Seed = seed } : options;
+            case "--fps-from":
+                return WholeNumber(value, name, 1, out problem) is int from ? options with { FpsFrom = from } : options;
+            case "--ad-fail-chance":
+                if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float chance) && chance is >= 0f and <= 1f)
+                {
+                    return options with { AdFailChance = chance };
+                }
+                problem = $"--ad-fail-chance expects a number from 0 to 1, not \"{value}\"";
+                return options;
+            case "--screenshot":
+                return options with { Screenshot = value };
+            case "--data-dir":
+                return options with { DataDir = value };
+            case "--record":
+                return options with { Record = value };
+            default:
+                return options with { Replay = value };
         }
-        return size;
     }
 
-    private static int? WholeNumber(ArgumentResult result, string option, int min)
+    private static int? WholeNumber(string text, string option, int min, out string? problem)
     {
-        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        problem = null;
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) || value < min)
         {
             string range = min > int.MinValue ? $" from {min}" : string.Empty;
-            result.AddError($"{option} expects a whole number{range}, not \"{text}\"");
+            problem = $"{option} expects a whole number{range}, not \"{text}\"";
             return null;
         }
         return value;
     }
 
-    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+    private static bool TryFind(string name, out (string Name, string? Value, string Help) option)
+    {
+        foreach (var candidate in Options)
+        {
+            if (candidate.Name == name)
+            {
+                option = candidate;
+                return true;
+            }
+        }
+        option = default;
+        return false;
+    }
+
+    /// <summary>A value never looks like an option; a negative seed does not either.</summary>
+    private static bool IsOptionName(string word) =>
+        word.StartsWith("--", StringComparison.Ordinal) || word is "-h" or "-?";
+
+    private static void WriteHelp(TextWriter output)
+    {
+        output.WriteLine("Description:");
+        output.WriteLine($"  {Description}");
+        output.WriteLine();
+        output.WriteLine("Usage:");
+        output.WriteLine("  Quillop.Desktop [options]");
+        output.WriteLine();
+        output.WriteLine("Options:");
+        var lines = Options.Select(o => (Left: o.Value != null ? $"{o.Name} <{o.Value}>" : o.Name, Right: string.Format(CultureInfo.InvariantCulture, o.Help, HostOptions.DefaultDataDir()))).ToArray();
+        int width = lines.Max(l => l.Left.Length) + 2;
+        foreach (var (left, right) in lines)
+        {
+            output.WriteLine($"  {left.PadRight(width)}{right}");
+        }
+    }
+
+    private static string Version() =>
+        typeof(HostCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(HostCommandLine).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
 }

@@ -28,6 +28,25 @@ internal sealed record HostOptions
 
     public bool ShowFps { get; init; }
 
+    /// <summary>The auto player draws the solver's lines through the pointer; a replay already holds its pointer.</summary>
+    public bool AutoPlay { get; init; }
+
+    public bool NoAds { get; init; }
+
+    /// <summary>The chance from 0 to 1 that an advertisement fails to load.</summary>
+    public float AdFailChance { get; init; }
+
+    public bool ServicesPanel { get; init; }
+
+    /// <summary>vsync off and no waiting for the next 1/60 s: frames come as fast as they are drawn.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Print the frames per second at exit, from the end of frame <see cref="FpsFrom"/> to the end of the last.</summary>
+    public bool ReportFps { get; init; }
+
+    /// <summary>The frame whose end starts the frame-rate clock; the first by default, whose start-up is left out.</summary>
+    public int FpsFrom { get; init; } = 1;
+
     /// <summary>The user's local application data folder, where progress and the log live between runs.</summary>
     public static string DefaultDataDir()
     {

@@ -20,6 +20,6 @@ internal static class Program
             e.Cancel = true;
             run.RequestStop();
         };
-        return options.Headless ? HeadlessRunner.Run(run) : WindowRunner.Run(run, options.Screenshot, Console.Error);
+        return options.Headless ? HeadlessRunner.Run(run, options) : WindowRunner.Run(run, options, Console.Error);
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Quillop.Desktop.Audio;
 
 namespace Quillop.Desktop;
 
@@ -11,13 +12,20 @@ internal static class WindowRunner
     public const int NoDisplay = 1;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static int Run(GameRun run, string? screenshot, TextWriter error)
+    public static int Run(GameRun run, HostOptions options, TextWriter error)
     {
+        // The game starts on a worker while MonoGame opens the window and makes the graphics device.
+        var audio = new DeferredAudio();
+        var start = BackgroundStart.Begin(run, audio, Path.Combine(AppContext.BaseDirectory, "Fonts"));
         GameWindowHost? host = null;
         try
         {
-            host = new GameWindowHost(run, screenshot);
+            host = new GameWindowHost(run, options, start, audio);
             host.Run();
+            if (options.ReportFps)
+            {
+                Console.Out.WriteLine(host.FrameRate.Report(options.Uncapped ? "uncapped" : "capped"));
+            }
             return host.ExitCode;
         }
         catch (Exception e) when (host == null || !host.DisplayOpened)
@@ -28,6 +36,7 @@ internal static class WindowRunner
         finally
         {
             host?.Dispose();
+            start.Abandon();
         }
     }
 

@@ -9,7 +9,8 @@ public sealed class HostCommandLineTests
     {
         var options = Parse(
             "--screen", "1080x2340", "--headless", "--frames", "12", "--seed", "-4", "--fixed-step", "--data-dir", "/tmp/q",
-            "--record", "in.txt", "--replay", "old.txt", "--show-fps");
+            "--record", "in.txt", "--replay", "old.txt", "--show-fps", "--uncapped", "--report-fps", "--fps-from", "49",
+            "--autoplay", "--no-ads", "--ad-fail-chance", "0.25", "--services-panel");
         var defaults = Parse();
 
         Assert.Equal(
@@ -24,14 +25,23 @@ public sealed class HostCommandLineTests
                 Record = "in.txt",
                 Replay = "old.txt",
                 ShowFps = true,
+                Uncapped = true,
+                ReportFps = true,
+                FpsFrom = 49,
+                AutoPlay = true,
+                NoAds = true,
+                AdFailChance = 0.25f,
+                ServicesPanel = true,
             },
             options);
         Assert.Equal(new ScreenSize(540, 960), defaults.Screen);
         Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Quillop"), defaults.DataDir);
         Assert.Null(defaults.Frames);
         Assert.Null(defaults.Seed);
-        Assert.False(defaults.Headless || defaults.FixedStep || defaults.ShowFps);
+        Assert.Equal(1, defaults.FpsFrom);
+        Assert.False(defaults.Headless || defaults.FixedStep || defaults.ShowFps || defaults.Uncapped || defaults.ReportFps);
         Assert.Equal("shot.png", Parse("--screenshot", "shot.png").Screenshot);
+        Assert.Equal(12, Parse("--frames=12").Frames);
     }
 
     [Theory]
@@ -45,10 +55,17 @@ public sealed class HostCommandLineTests
     [InlineData("--screen", "99999999999x960")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
+    [InlineData("--fps-from", "0")]
     [InlineData("--seed", "1.5")]
+    [InlineData("--ad-fail-chance", "1.5")]
+    [InlineData("--ad-fail-chance", "often")]
     [InlineData("--bogus")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("stray-argument")]
+    [InlineData("--frames")]
+    [InlineData("--data-dir", "--headless")]
+    [InlineData("--frames", "1", "--frames", "2")]
+    [InlineData("--headless=yes")]
     public void A_mistake_is_one_line_on_standard_error_and_exit_code_2(params string[] args)
     {
         var output = new StringWriter();
@@ -71,7 +88,7 @@ public sealed class HostCommandLineTests
 
         Assert.Null(options);
         Assert.Equal(0, exitCode);
-        foreach (string option in new[] { "--screen", "--headless", "--frames", "--screenshot", "--seed", "--fixed-step", "--data-dir", "--record", "--replay", "--show-fps", "--help" })
+        foreach (string option in new[] { "--screen", "--headless", "--frames", "--screenshot", "--seed", "--fixed-step", "--data-dir", "--record", "--replay", "--show-fps", "--uncapped", "--report-fps", "--fps-from", "--help", "--version" })
         {
             Assert.Contains(option, output.ToString());
         }

@@ -97,4 +97,21 @@ public sealed class ReplayTests : IDisposable
         Assert.True(original.OutputLines.Length > 8, original.ToString());
         Assert.Equal(original.OutputLines, replayed.OutputLines);
     }
+
+    [Fact]
+    public void The_game_plays_itself_headless_and_its_recording_replays_the_same_progress()
+    {
+        string recorded = _folder.File("auto.txt");
+        string data = _folder.File("auto-data");
+
+        var played = DesktopProcess.Run(["--headless", "--autoplay", "--frames", "1500", "--seed", "3", "--record", recorded, "--data-dir", data]);
+        var replayed = DesktopProcess.Run(["--headless", "--replay", recorded, "--autoplay"]);
+
+        Assert.True(played.ExitCode == 0, played.ToString());
+        string exit = Assert.Single(played.OutputLines, l => l.StartsWith("Progress at exit: ", StringComparison.Ordinal));
+        // 25 seconds of self-play clear at least the three passes of big level 1.
+        Assert.Contains("BigLevel=", exit);
+        Assert.DoesNotContain("BigLevel=1 ", exit);
+        Assert.Equal(exit, Assert.Single(replayed.OutputLines, l => l.StartsWith("Progress at exit: ", StringComparison.Ordinal)));
+    }
 }

@@ -54,6 +54,18 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.False(Directory.Exists(_folder.File("player")));
     }
 
+    [Fact]
+    public void An_uncapped_run_reports_its_frames_per_second_at_exit()
+    {
+        RequireDisplay();
+
+        var run = DesktopProcess.Run(["--frames", "20", "--uncapped", "--report-fps", "--data-dir", _folder.Path, "--seed", "5"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var report = Assert.Single(run.OutputLines, l => l.StartsWith("Quillop.Desktop (uncapped): 20 frames, ", StringComparison.Ordinal));
+        Assert.EndsWith(" frames per second", report);
+    }
+
     private static void AssertVariedPicture(ImageResult image)
     {
         // Colours rounded to 4 bits a channel; a drawn scene has several that each cover a real part of the screen.

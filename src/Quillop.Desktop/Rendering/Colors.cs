@@ -3,7 +3,10 @@ using Quillop.Engine;
 
 namespace Quillop.Desktop.Rendering;
 
-/// <summary>Turns the engine's straight-alpha colours into the premultiplied tints every texture here is drawn with.</summary>
+/// <summary>
+/// Turns the engine's straight-alpha colours into the premultiplied tints every texture here is drawn with, or into
+/// the straight colours strokes take.
+/// </summary>
 internal static class Colors
 {
     public static Color Premultiplied(Rgba c, float alpha = 1f)
@@ -11,4 +14,7 @@ internal static class Colors
         float a = Math.Clamp(c.A * alpha, 0f, 1f);
         return new Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
+
+    public static Color Straight(Rgba c) =>
+        new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
 }

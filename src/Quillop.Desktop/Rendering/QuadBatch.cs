@@ -8,31 +8,24 @@ namespace Quillop.Desktop.Rendering;
 /// <summary>
 /// The sprite batch the scene is drawn with, begun on first use and ended before anything that draws triangles of
 /// its own, so one frame is a few batches in drawing order. Its one drawing primitive is a textured rectangle of an
-/// object's frame, placed on screen by the matrix from that frame to screen pixels.
+/// object's frame, placed on screen by the matrix from that frame to screen pixels. A picture whose
+/// <see cref="PictureTraits"/> allow it is drawn in a batch of its own kind (unblended, or reading the nearest pixel),
+/// which looks the same and costs a software rasteriser much less.
 /// </summary>
 internal sealed class QuadBatch : IDisposable
 {
     private readonly SpriteBatch _batch;
     private bool _begun;
+    private bool _opaque;
+    private bool _nearest;
 
     public QuadBatch(GraphicsDevice device)
     {
         _batch = new SpriteBatch(device);
     }
 
-    /// <summary>The batch, begun if it was not.</summary>
-    public SpriteBatch Begun
-    {
-        get
-        {
-            if (!_begun)
-            {
-                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-                _begun = true;
-            }
-            return _batch;
-        }
-    }
+    /// <summary>The batch, begun if it was not, blending and filtering as everything but a known picture needs.</summary>
+    public SpriteBatch Begun => BegunAs(opaque: false, nearest: false);
 
     /// <summary>Draws what was batched; the next draw begins a new batch.</summary>
     public void End()
@@ -76,7 +69,7 @@ internal sealed class QuadBatch : IDisposable
         }
         float rotation = MathF.Atan2(across.Y, across.X);
         var scale = new Vector2(rect.Width * acrossLength / source.Width, rect.Height * downLength / source.Height);
-        Begun.Draw(texture, corner, source, color, rotation, Microsoft.Xna.Framework.Vector2.Zero, scale, effects, 0f);
+        For(texture, color).Draw(texture, corner, source, color, rotation, Microsoft.Xna.Framework.Vector2.Zero, scale, effects, 0f);
     }
 
     /// <summary>Fills a rectangle of screen pixels with a colour.</summary>
@@ -84,10 +77,37 @@ internal sealed class QuadBatch : IDisposable
     {
         if (color.PackedValue != 0 && width > 0f && height > 0f)
         {
-            Begun.Draw(white, new Microsoft.Xna.Framework.Vector2(x, y), null, color, 0f, Microsoft.Xna.Framework.Vector2.Zero,
+            For(white, color).Draw(white, new Microsoft.Xna.Framework.Vector2(x, y), null, color, 0f, Microsoft.Xna.Framework.Vector2.Zero,
                 new Microsoft.Xna.Framework.Vector2(width, height), SpriteEffects.None, 0f);
         }
     }
 
     public void Dispose() => _batch.Dispose();
+
+    /// <summary>
+    /// The batch begun the cheapest way that draws this texture and tint exactly (a new batch when that differs from
+    /// the current one): unblended for an opaque picture under an opaque tint, nearest pixel for a smooth one.
+    /// </summary>
+    private SpriteBatch For(Texture2D texture, Color color)
+    {
+        var traits = texture.Tag as PictureTraits ?? PictureTraits.Unknown;
+        return BegunAs(traits.Opaque && color.A == 255, traits.Smooth);
+    }
+
+    private SpriteBatch BegunAs(bool opaque, bool nearest)
+    {
+        if (_begun && (opaque != _opaque || nearest != _nearest))
+        {
+            End();
+        }
+        if (!_begun)
+        {
+            _batch.Begin(SpriteSortMode.Deferred, opaque ? BlendState.Opaque : BlendState.AlphaBlend,
+                nearest ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _begun = true;
+            _opaque = opaque;
+            _nearest = nearest;
+        }
+        return _batch;
+    }
 }

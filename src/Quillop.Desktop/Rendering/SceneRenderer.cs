@@ -6,9 +6,11 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Quillop.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world into the bound render target of the logical screen's size: the world views through the main camera,
-/// then the interface on top, then the immediate-mode widgets. It reads the world and never changes it. In steady
-/// state a frame allocates nothing: the draw list, the point buffer, the text layouts and the textures are kept.
+/// Draws a world into the bound target of the logical screen's size (a render target, or the back buffer when the
+/// window is that size): the world views through the main camera, then the interface on top, then the immediate-mode
+/// widgets. What lies wholly off the screen is skipped (<see cref="Culling"/>), so its textures are never loaded. It
+/// reads the world and never changes it. In steady state a frame allocates nothing: the draw list, the point buffer,
+/// the text layouts and the textures are kept.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -23,15 +25,24 @@ internal sealed class SceneRenderer : IDisposable
     private Vector2[] _points = new Vector2[64];
 
     public SceneRenderer(GraphicsDevice device, EngineLog log, string fontFolder)
+        : this(device, log, TextDrawer.Load(fontFolder, log))
+    {
+    }
+
+    /// <summary>A renderer with fonts loaded already (they need no graphics device, so another thread may load them).</summary>
+    public SceneRenderer(GraphicsDevice device, EngineLog log, TextDrawer text)
     {
         _device = device;
         _quads = new QuadBatch(device);
         _meshes = new MeshDrawer(device);
         _textures = new TextureCache(device, log);
         _sprites = new SpriteDrawer(_quads, _meshes);
-        _text = TextDrawer.Load(fontFolder, log);
+        _text = text;
         _gui = new GuiDrawer(_quads, _text, _textures);
     }
+
+    /// <summary>Takes pictures decoded ahead of time, by sprite path, so drawing them first only uploads them.</summary>
+    public void Adopt(IReadOnlyDictionary<string, DecodedImage> pictures) => _textures.Adopt(pictures);
 
     public void Draw(World world)
     {
@@ -39,7 +50,9 @@ internal sealed class SceneRenderer : IDisposable
         var screen = world.Screen;
         var camera = world.MainCamera;
         var background = camera != null ? Colors.Premultiplied(camera.Background) : XnaColor.Black;
-        _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, background, 1f, 0);
+        // Opaque whatever the camera says: the picture is shown over black anyway, and strokes need an opaque target.
+        background.A = 255;
+        _device.Clear(ClearOptions.Target, background, 1f, 0);
         _meshes.BeginFrame(screen.Width, screen.Height);
         if (camera != null && camera.Owner.ActiveInHierarchy)
         {
@@ -48,13 +61,13 @@ internal sealed class SceneRenderer : IDisposable
             var views = _drawList.WorldViews;
             for (int i = 0; i < views.Count; i++)
             {
-                DrawWorldView(views[i], toScreen, root);
+                DrawWorldView(views[i], toScreen, screen, root);
             }
             var toInterface = ScreenMapping.Interface(camera, screen);
             var entries = _drawList.InterfaceViews;
             for (int i = 0; i < entries.Count; i++)
             {
-                DrawInterfaceView(entries[i], toInterface, root);
+                DrawInterfaceView(entries[i], toInterface, screen, root);
             }
         }
         _gui.Draw(_drawList.GuiCommands);
@@ -68,38 +81,43 @@ internal sealed class SceneRenderer : IDisposable
         _textures.Dispose();
     }
 
-    private void DrawWorldView(ViewBase view, in Matrix3x2 toScreen, string? root)
+    private void DrawWorldView(ViewBase view, in Matrix3x2 toScreen, ScreenSize screen, string? root)
     {
         switch (view)
         {
             case SpriteView sprite:
-                DrawSprite(sprite, toScreen, root);
+                DrawSprite(sprite, toScreen, screen, root);
                 break;
             case PolylineView line:
-                DrawPolyline(line, toScreen);
+                DrawPolyline(line, toScreen, screen);
                 break;
             case TextLabel label:
                 var labelFrame = label.Owner.WorldMatrix * toScreen;
-                _text.Draw(_quads.Begun, label, label.Text, rich: true, label.FontSize, label.Alignment, label.Color, label.Outline,
-                    labelFrame, default);
+                if (Culling.TextShows(labelFrame, default, ViewPlacement.FontPixels(label.FontSize, labelFrame), label.Text, screen))
+                {
+                    _text.Draw(_quads.Begun, label, label.Text, rich: true, label.FontSize, label.Alignment, label.Color, label.Outline,
+                        labelFrame, default);
+                }
                 break;
         }
     }
 
-    private void DrawSprite(SpriteView view, in Matrix3x2 toScreen, string? root)
+    private void DrawSprite(SpriteView view, in Matrix3x2 toScreen, ScreenSize screen, string? root)
     {
-        if (view.Sprite is not Sprite sprite || _textures.For(sprite, root) is not Texture2D texture)
+        if (view.Sprite is not Sprite sprite)
         {
             return;
         }
-        // Flipping mirrors the picture about the pivot, which stays on the object's origin.
-        var flip = Matrix3x2.CreateScale(view.FlipX ? -1f : 1f, view.FlipY ? -1f : 1f);
-        var frame = flip * view.Owner.WorldMatrix * toScreen;
-        var rect = LocalRect.AroundPivot(view.Size, sprite.Pivot);
+        var frame = ViewPlacement.SpriteFrame(view, toScreen);
+        var rect = ViewPlacement.SpriteRect(view, sprite);
+        if (!Culling.Shows(frame, rect, screen) || _textures.For(sprite, root) is not Texture2D texture)
+        {
+            return;
+        }
         _sprites.Draw(texture, sprite, view.DrawMode, frame, rect, Colors.Premultiplied(view.Color));
     }
 
-    private void DrawPolyline(PolylineView line, in Matrix3x2 toScreen)
+    private void DrawPolyline(PolylineView line, in Matrix3x2 toScreen, ScreenSize screen)
     {
         int count = line.PointCount;
         if (count == 0)
@@ -112,43 +130,57 @@ internal sealed class SceneRenderer : IDisposable
             Array.Resize(ref _points, Math.Max(count, _points.Length * 2));
         }
         var points = line.Points;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         for (int i = 0; i < count; i++)
         {
             var p = points[i];
-            _points[i] = Vector2.Transform(new Vector2(p.X, p.Y), frame);
+            var onScreen = Vector2.Transform(new Vector2(p.X, p.Y), frame);
+            _points[i] = onScreen;
+            min = Vector2.Min(min, onScreen);
+            max = Vector2.Max(max, onScreen);
         }
         // The width is in world units whatever frame the points are in.
         float width = line.Width * toScreen.M11;
+        if (!Culling.Shows(min, max, screen, MathF.Abs(width) * 0.5f))
+        {
+            return;
+        }
         _quads.End();
-        _meshes.Stroke(_points.AsSpan(0, count), width, Colors.Premultiplied(line.Color));
+        _meshes.Stroke(_points.AsSpan(0, count), width, Colors.Straight(line.Color));
     }
 
-    private void DrawInterfaceView(in DrawList.InterfaceEntry entry, in Matrix3x2 toInterface, string? root)
+    private void DrawInterfaceView(in DrawList.InterfaceEntry entry, in Matrix3x2 toInterface, ScreenSize screen, string? root)
     {
         var frame = entry.View.Owner.WorldMatrix * toInterface;
         switch (entry.View)
         {
             case UiImage image:
-                DrawImage(image, entry.Widget, frame, root);
+                DrawImage(image, entry.Widget, frame, screen, root);
                 break;
             case UiText text:
-                var box = entry.Widget != null ? LocalRect.AroundPivot(entry.Widget.Size, entry.Widget.Pivot) : default;
-                _text.Draw(_quads.Begun, text, text.Text, text.RichText, text.FontSize, text.Alignment, text.Color, text.Outline, frame, box);
+                var box = ViewPlacement.TextBox(entry.Widget);
+                if (Culling.TextShows(frame, box, ViewPlacement.FontPixels(text.FontSize, frame), text.Text, screen))
+                {
+                    _text.Draw(_quads.Begun, text, text.Text, text.RichText, text.FontSize, text.Alignment, text.Color, text.Outline, frame, box);
+                }
                 break;
         }
     }
 
-    private void DrawImage(UiImage image, Widget? widget, in Matrix3x2 frame, string? root)
+    private void DrawImage(UiImage image, Widget? widget, in Matrix3x2 frame, ScreenSize screen, string? root)
     {
+        var rect = ViewPlacement.ImageRect(image, widget);
+        if (!Culling.Shows(frame, rect, screen))
+        {
+            return;
+        }
         var sprite = image.Sprite;
         Texture2D? texture = sprite != null ? _textures.For(sprite, root) : _textures.White;
         if (texture == null)
         {
             return;
         }
-        var rect = widget != null ? LocalRect.AroundPivot(widget.Size, widget.Pivot)
-            : sprite != null ? LocalRect.AroundPivot(new Vector2(sprite.Width, sprite.Height), sprite.Pivot)
-            : default;
         var colour = Colors.Premultiplied(image.Color);
         switch (image.Mode)
         {

@@ -185,7 +185,7 @@ internal sealed class SpriteDrawer
             }
         }
         Add(ref n, BoundaryPoint(centre, halfW, halfH, end), rect, toScreen);
-        _meshes.Fan(texture, _fanPoints.AsSpan(0, n), _fanCoordinates.AsSpan(0, n), color);
+        _meshes.Fan(texture, _fanPoints.AsSpan(0, n), _fanCoordinates.AsSpan(0, n), color, softStraightEdges: amount < 1f);
     }
 
     private void Add(ref int n, Vector2 local, in LocalRect rect, in Matrix3x2 toScreen)

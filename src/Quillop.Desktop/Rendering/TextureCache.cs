@@ -1,4 +1,3 @@
-using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Quillop.Engine;
 
@@ -6,12 +5,15 @@ namespace Quillop.Desktop.Rendering;
 
 /// <summary>
 /// The sprites' textures, loaded on first use from the resource folder and kept by resource path. Every texture is
-/// premultiplied on load, as the alpha blending here expects. A picture that fails to load logs one error line and
-/// draws nothing from then on. It also holds the white pixel that boxes and plain images are drawn with.
+/// premultiplied on load, as the alpha blending here expects. Pictures decoded ahead of time (while the window
+/// opened) are only uploaded. Each texture carries the <see cref="PictureTraits"/> of its picture as its tag. A
+/// picture that fails to load logs one error line and draws nothing from then on. It also holds the white pixel that
+/// boxes and plain images are drawn with.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DecodedImage> _decoded = new(StringComparer.Ordinal);
     private readonly GraphicsDevice _device;
     private readonly EngineLog _log;
 
@@ -19,12 +21,21 @@ internal sealed class TextureCache : IDisposable
     {
         _device = device;
         _log = log;
-        White = new Texture2D(device, 1, 1);
-        White.SetData([Color.White]);
+        White = new Texture2D(device, 1, 1) { Tag = new PictureTraits(Opaque: true, Smooth: true) };
+        White.SetData(new byte[] { 255, 255, 255, 255 });
     }
 
     /// <summary>One white pixel: boxes and plain images are this, tinted.</summary>
     public Texture2D White { get; }
+
+    /// <summary>Takes pictures decoded ahead of time, by sprite path; each is uploaded when it is first drawn.</summary>
+    public void Adopt(IReadOnlyDictionary<string, DecodedImage> decoded)
+    {
+        foreach (var pair in decoded)
+        {
+            _decoded.TryAdd(pair.Key, pair.Value);
+        }
+    }
 
     /// <summary>The texture of a sprite, or null when its picture cannot be loaded.</summary>
     public Texture2D? For(Sprite sprite, string? resourceRoot)
@@ -33,7 +44,7 @@ internal sealed class TextureCache : IDisposable
         {
             return texture;
         }
-        texture = Load(sprite, resourceRoot);
+        texture = Load(sprite, resourceRoot, _decoded.Remove(sprite.Path, out var ahead) ? ahead : null);
         _textures[sprite.Path] = texture;
         return texture;
     }
@@ -45,25 +56,36 @@ internal sealed class TextureCache : IDisposable
             texture?.Dispose();
         }
         _textures.Clear();
+        _decoded.Clear();
         White.Dispose();
     }
 
-    private Texture2D? Load(Sprite sprite, string? resourceRoot)
+    /// <summary>The picture file of a sprite under a resource folder.</summary>
+    public static string FileOf(Sprite sprite, string resourceRoot) => Path.Combine(resourceRoot, sprite.Path + ".png");
+
+    private Texture2D? Load(Sprite sprite, string? resourceRoot, DecodedImage? ahead)
     {
         if (resourceRoot == null)
         {
             _log.Error($"Sprite {sprite.Path} cannot be drawn: there is no resource folder");
             return null;
         }
-        string file = Path.Combine(resourceRoot, sprite.Path + ".png");
+        string file = FileOf(sprite, resourceRoot);
         try
         {
-            return Texture2D.FromFile(_device, file, DefaultColorProcessors.PremultiplyAlpha);
+            return Upload(ahead ?? DecodedImage.FromFile(file));
         }
         catch (Exception e)
         {
             _log.Error($"Sprite {sprite.Path} cannot be drawn: {file} did not load ({e.Message})");
             return null;
         }
+    }
+
+    private Texture2D Upload(DecodedImage image)
+    {
+        var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color) { Tag = image.Traits };
+        texture.SetData(image.Pixels);
+        return texture;
     }
 }

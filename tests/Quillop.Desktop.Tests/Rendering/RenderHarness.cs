@@ -29,19 +29,41 @@ public sealed class RenderHarness : IDisposable
     public EngineLog Log { get; } = new();
 
     /// <summary>Draws one frame of a world and returns its pixels, row by row from the top.</summary>
-    public Picture Render(World world)
+    public Picture Render(World world) => OnDevice((device, renderer) =>
     {
-        Assert.False(
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: the renderer tests need an X display. Run them under Xvfb, as .ci/run does.");
-        if (!_ready.Task.Wait(TimeSpan.FromSeconds(60)))
+        var screen = world.Screen;
+        using var target = NewTarget(device, screen);
+        device.SetRenderTarget(target);
+        renderer.Draw(world);
+        device.SetRenderTarget(null);
+        var pixels = new Color[screen.Width * screen.Height];
+        target.GetData(pixels);
+        return new Picture(screen.Width, screen.Height, pixels);
+    });
+
+    /// <summary>
+    /// Runs <paramref name="step"/> then draws the world, frame after frame, and gives the bytes the drawing alone
+    /// allocated on the drawing thread over the frames after the first <paramref name="settleFrames"/>.
+    /// </summary>
+    public long BytesAllocatedDrawing(World world, Action step, int settleFrames, int measuredFrames) => OnDevice((device, renderer) =>
+    {
+        using var target = NewTarget(device, world.Screen);
+        long allocated = 0;
+        for (int frame = 0; frame < settleFrames + measuredFrames; frame++)
         {
-            Assert.Fail("The render harness did not start");
+            step();
+            device.SetRenderTarget(target);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Draw(world);
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            device.SetRenderTarget(null);
+            if (frame >= settleFrames)
+            {
+                allocated += after - before;
+            }
         }
-        var job = new Job(world);
-        _jobs.Add(job);
-        return job.Result.Task.WaitAsync(TimeSpan.FromSeconds(60)).GetAwaiter().GetResult();
-    }
+        return allocated;
+    });
 
     public void Dispose()
     {
@@ -71,9 +93,28 @@ public sealed class RenderHarness : IDisposable
         }
     }
 
-    private sealed record Job(World World)
+    /// <summary>The render target the window host draws into: the logical screen's size, one sample, no depth.</summary>
+    private static RenderTarget2D NewTarget(GraphicsDevice device, ScreenSize screen) =>
+        new(device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+
+    /// <summary>Runs work on the harness's thread, where the graphics device and the renderer live, and waits for it.</summary>
+    private T OnDevice<T>(Func<GraphicsDevice, SceneRenderer, T> work)
     {
-        public TaskCompletionSource<Picture> Result { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        Assert.False(
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "DISPLAY is not set: the renderer tests need an X display. Run them under Xvfb, as .ci/run does.");
+        if (!_ready.Task.Wait(TimeSpan.FromSeconds(60)))
+        {
+            Assert.Fail("The render harness did not start");
+        }
+        var job = new Job((device, renderer) => work(device, renderer));
+        _jobs.Add(job);
+        return (T)job.Result.Task.WaitAsync(TimeSpan.FromSeconds(60)).GetAwaiter().GetResult()!;
+    }
+
+    private sealed record Job(Func<GraphicsDevice, SceneRenderer, object?> Work)
+    {
+        public TaskCompletionSource<object?> Result { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 
     private sealed class HarnessGame : Game
@@ -104,15 +145,7 @@ public sealed class RenderHarness : IDisposable
             Job = null;
             try
             {
-                var screen = job.World.Screen;
-                using var target = new RenderTarget2D(GraphicsDevice, screen.Width, screen.Height, false, SurfaceFormat.Color,
-                    DepthFormat.Depth24Stencil8, 4, RenderTargetUsage.DiscardContents);
-                GraphicsDevice.SetRenderTarget(target);
-                _renderer!.Draw(job.World);
-                GraphicsDevice.SetRenderTarget(null);
-                var pixels = new Color[screen.Width * screen.Height];
-                target.GetData(pixels);
-                job.Result.SetResult(new Picture(screen.Width, screen.Height, pixels));
+                job.Result.SetResult(job.Work(GraphicsDevice, _renderer!));
             }
             catch (Exception e)
             {

@@ -173,6 +173,27 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         AssertColour(picture, 225, 200, 0x000000FF);
     }
 
+    [Fact]
+    public void A_line_has_a_soft_edge_a_pixel_wide_and_nothing_beyond_it()
+    {
+        // Nine pixels wide along y = 0, so its edges run through the middle of rows 195 and 204: half covered.
+        var line = _world.CreateObject("line").Add<PolylineView>();
+        line.Color = new Rgba(1f, 0f, 0f);
+        line.Width = 9f;
+        line.SetPoints([new(-150f, 0f, 0f), new(150f, 0f, 0f)]);
+
+        var picture = _harness.Render(_world);
+
+        AssertColour(picture, 200, 200, Red);
+        AssertColour(picture, 200, 196, Red);
+        foreach (int row in new[] { 195, 204 })
+        {
+            Assert.True(picture.At(200, row).R is > 70 and < 190, $"{picture.Describe(200, row)}: the edge row should be half covered");
+        }
+        AssertColour(picture, 200, 193, 0x000000FF);
+        AssertColour(picture, 200, 206, 0x000000FF);
+    }
+
     public static TheoryData<FillMethod, float, bool[]> Fills => new()
     {
         // Whether the image shows at the top-left, top-right, bottom-left and bottom-right diagonals.
@@ -278,6 +299,118 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
 
         Assert.Equal(before + 1, _harness.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.StartsWith("Sprite Broken cannot be drawn", StringComparison.Ordinal)));
         AssertColour(first, 200, 200, 0x000000FF);
+    }
+
+    [Fact]
+    public void A_picture_wholly_off_the_screen_is_never_loaded()
+    {
+        // Parked far away, as the play world is while the start panel shows: a broken file there says nothing.
+        File.WriteAllText(_folder.File("FarAway.png"), "not a picture");
+        var obj = _world.CreateObject("far");
+        obj.LocalPosition = new Vector3(10000f, 10000f, 0f);
+        var view = obj.Add<SpriteView>();
+        view.Sprite = new Sprite("FarAway", 10, 10, new Vector2(0.5f, 0.5f), Vector4.Zero);
+        view.Size = new Vector2(100f, 100f);
+
+        int Errors() => _harness.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.StartsWith("Sprite FarAway cannot be drawn", StringComparison.Ordinal));
+
+        _harness.Render(_world);
+        Assert.Equal(0, Errors());
+        obj.LocalPosition = new Vector3(0f, 0f, 0f);
+        _harness.Render(_world);
+        Assert.Equal(1, Errors());
+    }
+
+    [Fact]
+    public void A_smooth_gradient_and_a_hard_edge_both_stretch_as_filtered_pictures_do()
+    {
+        // A smooth vertical ramp is read pixel by pixel (nearest); a hard black to white edge is still filtered.
+        var ramp = Picture("Ramp", PngFile.Make(4, 256, (_, y) => (uint)(y << 24 | y << 16 | y << 8 | 0xFF)), new Vector2(0.5f, 0.5f));
+        var edge = Picture("Edge", PngFile.Make(2, 1, (x, _) => x == 0 ? 0x000000FF : White), new Vector2(0.5f, 0.5f));
+        var rampView = _world.CreateObject("ramp").Add<SpriteView>();
+        rampView.Sprite = ramp;
+        rampView.Size = new Vector2(100f, 256f);
+        rampView.Owner.LocalPosition = new Vector3(-100f, 0f, 0f);
+        var edgeView = _world.CreateObject("edge").Add<SpriteView>();
+        edgeView.Sprite = edge;
+        edgeView.Size = new Vector2(100f, 100f);
+        edgeView.Owner.LocalPosition = new Vector3(100f, 0f, 0f);
+
+        var picture = _harness.Render(_world);
+
+        // The ramp spans rows 72 to 328, one texture row a pixel row.
+        foreach (int row in new[] { 80, 150, 200, 300 })
+        {
+            Assert.InRange(picture.At(100, row).R, row - 72 - 2, row - 72 + 2);
+        }
+        // The edge picture spans columns 250 to 350; filtering blends its two pixels across the middle half of it.
+        Assert.True(picture.At(300, 200).R is > 100 and < 155, picture.Describe(300, 200));
+        Assert.True(picture.At(290, 200).R < picture.At(310, 200).R, "the edge does not ramp from black to white");
+    }
+
+    public static TheoryData<string, int, int> Scenes => new()
+    {
+        // The start panel idle, and a round with the ball flying after a drawn line (its trail is a stroke): frames
+        // from after the ball's bounce off the line to before it falls out of the screen.
+        { "start panel", 120, 60 },
+        { "ball flight", 75, 35 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Drawing_the_real_game_allocates_nothing_once_settled(string scene, int settleFrames, int measuredFrames)
+    {
+        Directory.CreateDirectory(_folder.File("data"));
+        var session = GameSession.Start(new GameStartOptions
+        {
+            Screen = new ScreenSize(540, 960),
+            Seed = 7,
+            DataFolder = _folder.File("data"),
+            ResourceRoot = Path.Combine(AppContext.BaseDirectory, "Resources"),
+            PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Data"),
+            Log = new EngineLog(),
+            // An advertisement banner loads at a time of its own; it is not part of the scene measured here.
+            AdsEnabled = false,
+        });
+        var input = scene == "ball flight" ? BallFlight() : [];
+        int frame = 0;
+
+        long bytes = _harness.BytesAllocatedDrawing(session.World, () =>
+        {
+            var pointer = frame < input.Count ? input[frame] : PointerState.Idle;
+            session.RunFrame(pointer, 1f / 60f, 1f / 60f);
+            frame++;
+        }, settleFrames, measuredFrames);
+
+        Assert.True(bytes == 0, $"{scene}: {bytes} bytes over {measuredFrames} drawn frames");
+    }
+
+    /// <summary>PLAY pressed and let go, then a line drawn under the ball from (50, 560) to (260, 590).</summary>
+    private static List<PointerState> BallFlight()
+    {
+        var frames = new List<PointerState>();
+        var state = PointerState.Idle;
+        void Add(bool down, float x, float y)
+        {
+            state = state.Next(down, new Vector2(x, y));
+            frames.Add(state);
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            Add(false, 270f, 578f);
+        }
+        Add(true, 270f, 578f);
+        Add(false, 270f, 578f);
+        for (int i = 0; i < 20; i++)
+        {
+            Add(false, 270f, 578f);
+        }
+        for (int i = 0; i < 16; i++)
+        {
+            Add(true, 50f + 210f * i / 16f, 560f + 30f * i / 16f);
+        }
+        Add(false, 260f, 590f);
+        return frames;
     }
 
     private Sprite Picture(string name, uint[,] pixels, Vector2 pivot, Vector4 border = default)

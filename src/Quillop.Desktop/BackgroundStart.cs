@@ -1,0 +1,67 @@
+using Quillop.Desktop.Rendering;
+using Quillop.Engine;
+
+namespace Quillop.Desktop;
+
+/// <summary>
+/// Starts the game on a worker thread while the window's thread makes the graphics device: the session, its first
+/// frame (with the pointer idle, as no one can have touched a window that is not shown yet), the fonts and the
+/// pictures that frame shows. None of it needs the device, and the window's thread takes it all over before it draws,
+/// so the game still runs on one thread at a time.
+/// </summary>
+internal sealed class BackgroundStart
+{
+    private readonly Task<StartedGame> _work;
+    private bool _taken;
+
+    private BackgroundStart(Task<StartedGame> work)
+    {
+        _work = work;
+    }
+
+    public static BackgroundStart Begin(GameRun run, IAudioOutput audio, string fontFolder) =>
+        new(Task.Factory.StartNew(() => Start(run, audio, fontFolder), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
+
+    /// <summary>Waits for the start; whatever failed in it is thrown here, as if it had run on this thread.</summary>
+    public StartedGame Take()
+    {
+        _taken = true;
+        return _work.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Lets the worker finish when the window never took the start over (it failed first): the run it uses is
+    /// disposed next, and the window's own failure is the one to report.
+    /// </summary>
+    public void Abandon()
+    {
+        if (_taken)
+        {
+            return;
+        }
+        _taken = true;
+        try
+        {
+            _work.Wait();
+        }
+        catch (AggregateException)
+        {
+            // The window's failure is already on its way out.
+        }
+    }
+
+    private static StartedGame Start(GameRun run, IAudioOutput audio, string fontFolder)
+    {
+        run.Start(audio);
+        // The start panel is in place already: its pictures decode while the first frame runs.
+        var pictures = new PicturePreload();
+        pictures.Add(run.Session.World);
+        if (!run.Finished)
+        {
+            run.RunFrame(PointerState.Idle);
+        }
+        pictures.Add(run.Session.World);
+        var text = TextDrawer.Load(fontFolder, run.Log);
+        return new StartedGame(text, pictures.Finish());
+    }
+}

@@ -1,0 +1,68 @@
+using StbImageSharp;
+
+namespace Quillop.Desktop.Rendering;
+
+/// <summary>
+/// A PNG decoded to RGBA bytes with the alpha premultiplied, as every texture here is drawn, and what the renderer
+/// may take for granted about it. Decoding needs no graphics device, so it can be done on any thread; only the upload
+/// to a texture must wait for the device.
+/// </summary>
+internal sealed class DecodedImage
+{
+    private DecodedImage(int width, int height, byte[] pixels, PictureTraits traits)
+    {
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        Traits = traits;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Four bytes a pixel, row by row from the top.</summary>
+    public byte[] Pixels { get; }
+
+    public PictureTraits Traits { get; }
+
+    /// <summary>Reads and decodes a picture file; throws what reading or decoding throws.</summary>
+    public static DecodedImage FromFile(string file)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
+        var pixels = image.Data;
+        bool opaque = true;
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            int a = pixels[i + 3];
+            if (a < 255)
+            {
+                opaque = false;
+                pixels[i] = (byte)((pixels[i] * a + 127) / 255);
+                pixels[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
+                pixels[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
+            }
+        }
+        var traits = new PictureTraits(opaque, IsSmooth(pixels, image.Width, image.Height));
+        return new DecodedImage(image.Width, image.Height, pixels, traits);
+    }
+
+    /// <summary>Whether no two neighbouring pixels differ by more than one level in any channel.</summary>
+    private static bool IsSmooth(byte[] pixels, int width, int height)
+    {
+        int stride = width * 4;
+        for (int y = 0; y < height; y++)
+        {
+            int row = y * stride;
+            for (int i = row; i < row + stride; i++)
+            {
+                if ((i + 4 < row + stride && Math.Abs(pixels[i] - pixels[i + 4]) > 1)
+                    || (y + 1 < height && Math.Abs(pixels[i] - pixels[i + stride]) > 1))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+}
