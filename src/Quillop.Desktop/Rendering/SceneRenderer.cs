@@ -142,11 +142,17 @@ internal sealed class SceneRenderer : IDisposable
         }
         // The width is in world units whatever frame the points are in.
         float width = line.Width * toScreen.M11;
-        if (!Culling.Shows(min, max, screen, MathF.Abs(width) * 0.5f))
+        bool outlined = line.Outline.A > 0f && line.OutlineWidth > 0f;
+        float outer = outlined ? width + 2f * line.OutlineWidth * toScreen.M11 : width;
+        if (!Culling.Shows(min, max, screen, MathF.Abs(outer) * 0.5f))
         {
             return;
         }
         _quads.End();
+        if (outlined)
+        {
+            _meshes.Stroke(_points.AsSpan(0, count), outer, Colors.Straight(line.Outline));
+        }
         _meshes.Stroke(_points.AsSpan(0, count), width, Colors.Straight(line.Color));
     }
 

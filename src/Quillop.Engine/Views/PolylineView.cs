@@ -13,6 +13,12 @@ public sealed class PolylineView : ViewBase
     /// <summary>Line width in world units.</summary>
     public float Width { get; set; } = 10f;
 
+    /// <summary>Colour of an outline drawn around the stroke; transparent draws none.</summary>
+    public Rgba Outline { get; set; } = Rgba.Clear;
+
+    /// <summary>How far the outline reaches beyond each side of the stroke, in world units.</summary>
+    public float OutlineWidth { get; set; }
+
     /// <summary>Name of the material (look) the host uses for the stroke.</summary>
     public string? Material { get; set; }
 

@@ -49,6 +49,9 @@ public sealed class TrampolineControl2 : Component
                 _line.Color = material.Color;
             }
             _line.Width = DrawnWidth;
+            // Light with a dark outline, like the straight line's picture.
+            _line.Outline = Scene.Palette.Ink;
+            _line.OutlineWidth = 3f;
             _list.Add(_line);
         }
         if (pointer.Held && _line != null)

@@ -194,6 +194,24 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         AssertColour(picture, 200, 206, 0x000000FF);
     }
 
+    [Fact]
+    public void An_outlined_line_shows_its_outline_on_both_sides_of_its_colour()
+    {
+        var line = _world.CreateObject("line").Add<PolylineView>();
+        line.Color = new Rgba(1f, 0f, 0f);
+        line.Width = 10f;
+        line.Outline = new Rgba(0f, 1f, 0f);
+        line.OutlineWidth = 6f;
+        line.SetPoints([new(-150f, 0f, 0f), new(150f, 0f, 0f)]);
+
+        var picture = _harness.Render(_world);
+
+        AssertColour(picture, 200, 200, Red);
+        AssertColour(picture, 200, 192, Green);
+        AssertColour(picture, 200, 208, Green);
+        AssertColour(picture, 200, 186, 0x000000FF);
+    }
+
     public static TheoryData<FillMethod, float, bool[]> Fills => new()
     {
         // Whether the image shows at the top-left, top-right, bottom-left and bottom-right diagonals.
