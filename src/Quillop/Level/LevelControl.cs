@@ -15,6 +15,9 @@ public sealed class LevelControl : Component
     /// <summary>Redraws of an exit position before the generator gives up on the distance band.</summary>
     private const int MaxRedraws = 100;
 
+    /// <summary>Real seconds the start stick stays without colliders after a launch, so the ball never catches on it.</summary>
+    internal const float StartStickPauseSeconds = 0.2f;
+
     public StickGameObject[] StickArray = [];
 
     public PassControl PassContrl = null!;
@@ -110,7 +113,7 @@ public sealed class LevelControl : Component
         {
             SetBoxColliderEnable(_lastStick, false);
         }
-        yield return Wait.RealSeconds(0.2f);
+        yield return Wait.RealSeconds(StartStickPauseSeconds);
         if (_lastStick != null)
         {
             SetBoxColliderEnable(_lastStick, true);

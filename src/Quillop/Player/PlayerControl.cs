@@ -13,8 +13,15 @@ namespace Quillop.Player;
 /// </summary>
 public sealed partial class PlayerControl : Component
 {
-    private const int _maxVelocity = 2000;
+    /// <summary>The ball's speed after a bounce on the line is held to this.</summary>
+    internal const int _maxVelocity = 2000;
     private const int _maxVelocityPow = 4000000;
+
+    /// <summary>Counted bounces a flight may make before the line stops colliding.</summary>
+    internal const int BounceLimit = 5;
+
+    /// <summary>Pillar touches in a row after the first before each further touched pillar stops colliding.</summary>
+    internal const int PillarRunLimit = 5;
 
     public SpriteView PlayerSR = null!;
 
@@ -209,7 +216,7 @@ public sealed partial class PlayerControl : Component
         if (_isLastFlickStick)
         {
             _stickCombo++;
-            if (_stickCombo >= 5 && contact.OtherCollider is Collider pillar)
+            if (_stickCombo >= PillarRunLimit && contact.OtherCollider is Collider pillar)
             {
                 pillar.Enabled = false;
             }
@@ -225,7 +232,7 @@ public sealed partial class PlayerControl : Component
 
     private void JudgeFlickCount()
     {
-        if (_flickCount > 5)
+        if (_flickCount > BounceLimit)
         {
             Round?.SetLineColliderDisable();
         }

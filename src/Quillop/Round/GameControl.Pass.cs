@@ -8,7 +8,7 @@ namespace Quillop.Round;
 public sealed partial class GameControl
 {
     /// <summary>A pass closer than this to the exit's middle is accurate.</summary>
-    private const float AccurateDistance = 20f;
+    internal const float AccurateDistance = 20f;
 
     /// <summary>The ball reached the pass marker: rate and score it, then scroll on or finish the big level.</summary>
     public void Pass(int flickCount, float passPosY, bool isLastFlickStick)

@@ -1,20 +1,20 @@
 namespace Quillop.Round.Solver;
 
-/// <summary>The game ball's rules that the solver holds its own ball to, in one place.</summary>
+/// <summary>The game ball's rules that the solver holds its own ball to, taken from the game's own parts.</summary>
 internal static class BallRules
 {
     /// <summary>The ball's speed after a bounce on the line is held to this.</summary>
-    public const float MaxLineSpeed = 2000f;
+    public const float MaxLineSpeed = Player.PlayerControl._maxVelocity;
 
     /// <summary>Counted bounces a flight may make before the line stops colliding.</summary>
-    public const int BounceLimit = 5;
+    public const int BounceLimit = Player.PlayerControl.BounceLimit;
 
     /// <summary>Pillar touches in a row after the first before each further touched pillar stops colliding.</summary>
-    public const int PillarRunLimit = 5;
+    public const int PillarRunLimit = Player.PlayerControl.PillarRunLimit;
 
     /// <summary>Real seconds the start stick stays without colliders after a launch.</summary>
-    public const float StartStickPause = 0.2f;
+    public const float StartStickPause = Level.LevelControl.StartStickPauseSeconds;
 
     /// <summary>A pass closer than this to the exit's middle is rated accurate.</summary>
-    public const float AccurateDistance = 20f;
+    public const float AccurateDistance = GameControl.AccurateDistance;
 }
