@@ -5,14 +5,26 @@ namespace Quillop.Tests.Game;
 
 /// <summary>
 /// Starts the real game scene headless, with the real resources, on a temporary data folder, and plays it with
-/// scripted pointer input for real frames of 1/60 s.
+/// scripted pointer input for real frames of 1/60 s. After every frame it waits until what other threads began for
+/// the game (file reads, advertising events) has reached the frame loop, so every run plays out the same way.
 /// </summary>
 internal sealed class GameHarness : IDisposable
 {
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
     private PointerState _pointer;
     private int _failuresSeen;
 
-    public GameHarness(int width = 1080, int height = 1920, string? dataFolder = null, int seed = 7, string? packagedData = null)
+    public GameHarness(
+        int width = 1080,
+        int height = 1920,
+        string? dataFolder = null,
+        int seed = 7,
+        string? packagedData = null,
+        bool adsEnabled = true,
+        float adFailChance = 0f,
+        float adLoadSeconds = 1.5f,
+        bool servicesPanel = false)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "quillop-test-" + Guid.NewGuid().ToString("N"));
         OwnsFolder = dataFolder == null;
@@ -23,6 +35,10 @@ internal sealed class GameHarness : IDisposable
             DataFolder = DataFolder,
             ResourceRoot = Path.Combine(RepoRoot, "assets", "Resources"),
             PackagedDataPath = packagedData ?? Path.Combine(RepoRoot, "assets", "Data"),
+            AdsEnabled = adsEnabled,
+            AdFailChance = adFailChance,
+            AdLoadSeconds = adLoadSeconds,
+            ShowServicesPanel = servicesPanel,
         });
     }
 
@@ -62,6 +78,10 @@ internal sealed class GameHarness : IDisposable
     {
         _pointer = _pointer.Next(down, screen);
         Session.RunFrame(_pointer, 1f / 60f, 1f / 60f);
+        if (!Session.WaitForBackgroundWork(Patience))
+        {
+            throw new TimeoutException("Work of other threads did not reach the game");
+        }
         ThrowOnStepFailure();
     }
 

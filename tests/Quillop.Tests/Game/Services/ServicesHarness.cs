@@ -9,16 +9,15 @@ using Quillop.Screens;
 namespace Quillop.Tests.Game.Services;
 
 /// <summary>
-/// The real game scene headless with the services' start options. Every frame waits until the offline advertising
-/// network has delivered the events it raised, so an event raised in one frame is handled at the start of the next
-/// and the frames play out the same way every run.
+/// The real game scene headless with the services' start options, played through <see cref="GameHarness"/>, whose
+/// frames wait until the offline advertising network has delivered the events it raised, so an event raised in one
+/// frame is handled at the start of the next and the frames play out the same way every run.
 /// </summary>
 internal sealed class ServicesHarness : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    private readonly bool _ownsFolder;
-    private PointerState _pointer;
+    private readonly GameHarness _game;
 
     public ServicesHarness(
         bool adsEnabled = true,
@@ -30,43 +29,24 @@ internal sealed class ServicesHarness : IDisposable
         int width = 1080,
         int height = 1920)
     {
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "quillop-test-" + Guid.NewGuid().ToString("N"));
-        _ownsFolder = dataFolder == null;
-        Session = GameSession.Start(new GameStartOptions
-        {
-            Screen = new ScreenSize(width, height),
-            Seed = 7,
-            DataFolder = DataFolder,
-            ResourceRoot = Path.Combine(GameHarness.RepoRoot, "assets", "Resources"),
-            PackagedDataPath = packagedData ?? ShippedData,
-            AdsEnabled = adsEnabled,
-            AdFailChance = adFailChance,
-            AdLoadSeconds = adLoadSeconds,
-            ShowServicesPanel = servicesPanel,
-        });
+        _game = new GameHarness(width, height, dataFolder, seed: 7, packagedData ?? ShippedData, adsEnabled, adFailChance, adLoadSeconds, servicesPanel);
     }
 
     public static string ShippedData { get; } = Path.Combine(GameHarness.RepoRoot, "assets", "Data");
 
-    public GameSession Session { get; }
+    public GameSession Session => _game.Session;
 
     public World World => Session.World;
 
     public EngineLog Log => World.Log;
 
-    public string DataFolder { get; }
+    public string DataFolder => _game.DataFolder;
 
     public OfflineAdNetwork? Network => AdPlatform.Network as OfflineAdNetwork;
 
     public FailView Fail => FailView.Instance ?? throw new InvalidOperationException("The fail panel has not been opened");
 
-    public void Frames(int count = 1)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Step(_pointer.Held, _pointer.Position);
-        }
-    }
+    public void Frames(int count = 1) => _game.Frames(count);
 
     /// <summary>Runs frames of a number of game seconds.</summary>
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds * 60f));
@@ -128,47 +108,16 @@ internal sealed class ServicesHarness : IDisposable
         return Fail;
     }
 
-    public void Tap(Vector2 screen)
-    {
-        Step(true, screen);
-        Step(false, screen);
-    }
+    public void Tap(Vector2 screen) => _game.Tap(screen);
 
     /// <summary>Taps the centre of an interface object.</summary>
-    public void Tap(SceneObject target)
-    {
-        var position = target.Position;
-        Tap(World.MainCamera!.WorldToScreen(new Vector2(position.X, position.Y)));
-    }
+    public void Tap(SceneObject target) => _game.Tap(target);
 
-    public void Step(bool down, Vector2 screen)
-    {
-        _pointer = _pointer.Next(down, screen);
-        Session.RunFrame(_pointer, 1f / 60f, 1f / 60f);
-        if (Network is { } network && !network.WaitUntilDelivered(Patience))
-        {
-            throw new TimeoutException("The advertising network did not deliver its events");
-        }
-    }
+    public void Step(bool down, Vector2 screen) => _game.Step(down, screen);
 
-    public SceneObject Find(string path)
-    {
-        string[] parts = path.Split('/');
-        SceneObject? current = World.Roots.FirstOrDefault(r => r.Name == parts[0]);
-        foreach (string part in parts.Skip(1))
-        {
-            current = current?.FindChild(part);
-        }
-        return current ?? throw new InvalidOperationException($"No object {path}");
-    }
+    public SceneObject Find(string path) => _game.Find(path);
 
     public int Count(string line) => Log.Lines.Count(l => l.Text == line);
 
-    public void Dispose()
-    {
-        if (_ownsFolder && Directory.Exists(DataFolder))
-        {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-    }
+    public void Dispose() => _game.Dispose();
 }
