@@ -47,7 +47,36 @@ public sealed class GameSession
     /// The player asked to go back (Esc): from a round to the start panel. Returns false when there is nowhere to go
     /// back to, so the host may close the game.
     /// </summary>
-    public bool HandleBack() => Frame.BackNavigation.Back();
+    public bool HandleBack() => HandleKey(KeyAction.Back);
+
+    /// <summary>
+    /// The one way a key reaches the game; the host calls it before the frame the key acts in, and a replay calls it
+    /// again at the same frame. Returns false only for <see cref="KeyAction.Back"/> with nowhere to go back to, so the
+    /// host may close the game.
+    /// </summary>
+    public bool HandleKey(KeyAction action)
+    {
+        if (action == KeyAction.Mute)
+        {
+            SetMuted(!World.Muted);
+            return true;
+        }
+        return Frame.BackNavigation.Handle(action);
+    }
+
+    /// <summary>Switches all of the game's sound off or on: the M key and any sound setting come here.</summary>
+    public void SetMuted(bool muted)
+    {
+        if (World.Muted == muted)
+        {
+            return;
+        }
+        World.Muted = muted;
+        World.Log.Info(muted ? "Sound muted" : "Sound on");
+    }
+
+    /// <summary>Rounds ended so far (lost, or with their big level done): a recording is made safe at each.</summary>
+    public int RoundsEnded => Round.GameControl.Instance?.RoundsEnded ?? 0;
 
     /// <summary>
     /// Waits until work that other threads began for the game (file reads, advertising events) has reached the frame

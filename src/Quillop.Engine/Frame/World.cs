@@ -20,7 +20,7 @@ public sealed class World
         Clock = new GameClock();
         Random = new RandomSource(options.Seed);
         Pointer = new PointerInput();
-        Gui = new ImmediateGui(Pointer);
+        Gui = new ImmediateGui(Pointer) { Clicked = PlayClick };
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
@@ -61,6 +61,15 @@ public sealed class World
 
     public IAudioOutput Audio { get; set; }
 
+    /// <summary>
+    /// The one sound switch of the run: while it is on, nothing is played, though sources still keep their time, so
+    /// the game runs the same muted or not. The M key, a sound setting and a replay all set this same flag.
+    /// </summary>
+    public bool Muted { get; set; }
+
+    /// <summary>The sound a button makes when it acts; none when the game gives none.</summary>
+    public SoundClip? ClickSound { get; set; }
+
     /// <summary>The screen's size in pixels.</summary>
     public ScreenSize Screen { get; set; }
 
@@ -83,6 +92,24 @@ public sealed class World
     internal Lifecycle Lifecycle { get; }
 
     internal List<SceneObject> RootList => _roots;
+
+    /// <summary>Plays a clip through the host's output unless the sound is off.</summary>
+    public void PlaySound(SoundClip clip, float volume)
+    {
+        if (!Muted)
+        {
+            Audio.Play(clip, volume);
+        }
+    }
+
+    /// <summary>A button acted: its click is heard.</summary>
+    internal void PlayClick()
+    {
+        if (ClickSound != null)
+        {
+            PlaySound(ClickSound, 1f);
+        }
+    }
 
     /// <summary>Makes a new active object under a parent (or at the root).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)

@@ -31,11 +31,18 @@ public sealed class TrampolineControl : Component
 
     public Vector2 StartPos => _trampolineStartPos;
 
-    /// <summary>Reads the pointer: a press starts a line, holding stretches it, the release finishes it.</summary>
+    /// <summary>Whether a stroke is being drawn: from its start until its release or its cancel.</summary>
+    public bool IsDrawing { get; private set; }
+
+    /// <summary>
+    /// Reads the pointer: a press starts a line, holding stretches it, the release finishes it. A press that began on
+    /// an interface control is not play's and is not read. A stroke shorter than the ball is wide is no line: it
+    /// goes, nothing launches, and the hint shows again.
+    /// </summary>
     public void DrawLine()
     {
         EnsureReady();
-        var pointer = World.Pointer;
+        var pointer = World.Pointer.Play;
         if (pointer.Pressed)
         {
             DrawLineStartJudge();
@@ -53,7 +60,24 @@ public sealed class TrampolineControl : Component
         }
         if (pointer.Released && Owner.ActiveSelf)
         {
+            IsDrawing = false;
+            if (_trampolineSize.X < (GameControl.Instance?.MinStrokeLength ?? 0f))
+            {
+                Owner.SetActive(false);
+                GameControl.Instance?.LineTipAnim?.Show();
+                return;
+            }
             DrawLineComplete();
+        }
+    }
+
+    /// <summary>Takes back the stroke being drawn: the line object hides, nothing launches.</summary>
+    public void CancelStroke()
+    {
+        if (IsDrawing)
+        {
+            IsDrawing = false;
+            Owner.SetActive(false);
         }
     }
 
@@ -68,12 +92,14 @@ public sealed class TrampolineControl : Component
         TrampolineSP.Color = TrampolineSP.Color.WithAlpha(DrawingAlpha);
         TrampolineBC2D.Enabled = false;
         Owner.SetActive(true);
+        IsDrawing = true;
         GameControl.Instance?.LineTipAnim?.Hide();
     }
 
     /// <summary>Makes the line solid with a collider of its length and launches the ball.</summary>
     public void DrawLineComplete()
     {
+        IsDrawing = false;
         TrampolineSP.Color = TrampolineSP.Color.WithAlpha(1f);
         TrampolineBC2D.Size = new Vector2(_trampolineSize.X, TrampolineBC2D.Size.Y);
         TrampolineBC2D.Offset = new Vector2(_trampolineSize.X * 0.5f, TrampolineBC2D.Offset.Y);

@@ -30,9 +30,19 @@ public sealed class TrampolineControl2 : Component
 
     public int LinesMade => _list.Count;
 
+    /// <summary>Whether a stroke is being drawn: from its press until its release or its removal.</summary>
+    public bool IsDrawing => _line != null && _drawing;
+
+    private bool _drawing;
+
+    /// <summary>
+    /// Reads the pointer: a press starts a curve, holding adds points, the release makes it solid and launches the
+    /// ball. A press that began on an interface control is not play's and is not read. A stroke whose path is
+    /// shorter than the ball is wide is no line: it goes, nothing launches, and the hint shows again.
+    /// </summary>
     public void DrawLine()
     {
-        var pointer = World.Pointer;
+        var pointer = World.Pointer.Play;
         if (pointer.Pressed)
         {
             RemoveLine();
@@ -53,6 +63,7 @@ public sealed class TrampolineControl2 : Component
             _line.Outline = Scene.Palette.Ink;
             _line.OutlineWidth = 3f;
             _list.Add(_line);
+            _drawing = true;
         }
         if (pointer.Held && _line != null)
         {
@@ -64,11 +75,29 @@ public sealed class TrampolineControl2 : Component
                 _lastPos = q;
             }
         }
-        if (pointer.Released && _line != null)
+        if (pointer.Released && _line != null && _drawing)
         {
+            _drawing = false;
+            if (PathLength(_line) < (GameControl.Instance?.MinStrokeLength ?? 0f))
+            {
+                RemoveLine();
+                GameControl.Instance?.LineTipAnim?.Show();
+                return;
+            }
             DrawChildrenCollider();
             GameControl.Instance?.DrawLineComplete();
         }
+    }
+
+    private static float PathLength(PolylineView line)
+    {
+        float length = 0f;
+        var points = line.Points;
+        for (int i = 1; i < points.Count; i++)
+        {
+            length += Vector3.Distance(points[i - 1], points[i]);
+        }
+        return length;
     }
 
     /// <summary>Removes the current line with its colliders.</summary>
@@ -77,11 +106,13 @@ public sealed class TrampolineControl2 : Component
         if (_line == null || _line.Owner.IsDestroyed)
         {
             _line = null;
+            _drawing = false;
             return;
         }
         _line.Owner.SetActive(false);
         World.Destroy(_line.Owner);
         _line = null;
+        _drawing = false;
     }
 
     /// <summary>Removes the segment colliders of the current line; the curve stays drawn.</summary>

@@ -124,6 +124,8 @@ public static class GameSceneBuilder
         var obj = world.CreateObject("Audio");
         var manager = obj.Add<AudioManager>();
         var clip = world.Resources.Load<SoundClip>("Audio/Jump");
+        // Every button of the interface is heard when it acts.
+        world.ClickSound = world.Resources.Load<SoundClip>("Audio/Click");
         manager.JumpAudioArray = new SoundSource[JumpSources];
         for (int i = 0; i < JumpSources; i++)
         {

@@ -34,6 +34,7 @@ public sealed class FailView : BasePanel
     private readonly Vector3 _openScale = new(0.1f, 0.1f, 0f);
     private int _continueCount;
     private int _replayCount;
+    private int _continueRound;
 
     /// <summary>The fail panel, or null before its first load.</summary>
     public static FailView? Instance => _instance;
@@ -54,6 +55,7 @@ public sealed class FailView : BasePanel
         Owner.LocalScale = _openScale;
         Owner.SetActive(true);
         World.Tweens.Scale(Owner, Vector3.One, 0.3f);
+        GameControl.Instance?.NoteRoundEnded();
         ContinueObj.SetActive(_continueCount <= 0 && GoogleRewardedManager.Instance.IsLoadComplete);
         float progress = GameControl.Instance?.GetSubLevelProgress() ?? 0f;
         int percent = (int)(progress * 100f);
@@ -102,13 +104,15 @@ public sealed class FailView : BasePanel
     public void OnContinue()
     {
         ContinueObj.SetActive(false);
+        _continueRound = GameControl.Instance?.RoundId ?? 0;
         GoogleRewardedManager.Instance.ShowRewardBasedVideo(ContinueCallBack);
     }
 
     private void ContinueCallBack(bool isAward)
     {
+        // The next video is asked for whatever happened, so the next lost round is offered a continue.
         GoogleRewardedManager.Instance.RequestRewardBasedVideo();
-        if (!isAward)
+        if (!isAward || GameControl.Instance?.RoundId != _continueRound)
         {
             return;
         }

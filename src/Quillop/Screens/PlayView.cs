@@ -144,11 +144,13 @@ public sealed class PlayView : BasePanel
     {
         SuccessObj.SetActive(true);
         SuccessImgObj.LocalScale = Vector3.One;
+        // Leaving for the start panel during the overlay ends the round there: the overlay must not start another.
+        int round = GameControl.Instance?.RoundId ?? 0;
         World.Tweens.Scale(SuccessImgObj, Vector3.One, 1.5f).Then(() =>
         {
             SuccessObj.SetActive(false);
             SublevelProgress.RefreshBigLevel();
-            GameControl.Instance?.Restart(false);
+            GameControl.Instance?.RestartIfStill(round, false);
         });
     }
 
