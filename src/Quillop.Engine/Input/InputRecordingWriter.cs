@@ -141,7 +141,18 @@ public sealed class InputRecordingWriter : IDisposable
     public void Flush()
     {
         _lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
-        Guarded(_writer.Flush);
+        if (Failure != null)
+        {
+            return;
+        }
+        try
+        {
+            _writer.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Failure = e.Message;
+        }
     }
 
     public void Dispose()

@@ -70,9 +70,9 @@ public sealed class PolylineTests
         {
             play.Game.Step(true, Screen(-100f, -300f));
             Assert.Equal("line" + n, polyline.CurrentLine!.Owner.Name);
-            play.Game.Step(false, Screen(-100f, -300f));
-            // A tap makes a line of one point: no collider, and the ball goes all the same.
-            Assert.Empty(polyline.CurrentLine.Owner.Children);
+            play.Game.Step(true, Screen(100f, -300f));
+            play.Game.Step(false, Screen(100f, -300f));
+            Assert.Single(polyline.CurrentLine.Owner.Children);
             Assert.Equal(BodyKind.Dynamic, play.Ball.MineRigidbody2D.Kind);
             play.Round.Restart(false);
             play.Frames(2);
