@@ -216,7 +216,7 @@ public sealed partial class GameControl : Component, IRoundReferee
         {
             // The finger of a cancelled stroke draws again only after it has been lifted.
             var play = World.Pointer.Play;
-            if (play.Held || play.Released)
+            if (!play.Pressed && (play.Held || play.Released))
             {
                 return;
             }
