@@ -217,7 +217,7 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        if (Session != null && (_recorder != null || _replay != null))
+        if (Session != null && (_options.Record != null || _replay != null))
         {
             // The line a replay is checked against: what the run leaves behind.
             Log.Info("Progress at exit: " + Session.DescribeProgress());
