@@ -37,7 +37,9 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains("1080,1920", run.OutputLines);
         var original = File.ReadAllLines(replay);
         var recorded = File.ReadAllLines(again);
-        Assert.Equal(original.Take(3), recorded.Take(3));
+        // A recording of the first format replays as it always did; the new recording is of the current format.
+        Assert.Equal("quillop-input 2", recorded[0]);
+        Assert.Equal(original.Skip(1).Take(2), recorded.Skip(1).Take(2));
         Assert.Equal(original.Skip(4), recorded.Skip(4));
         Assert.Contains("BigLevel=3", recorded[3].Split(' '));
         Assert.Equal("{ \"BigLevel\": 9 }", File.ReadAllText(playerProgress));
