@@ -130,7 +130,7 @@ internal sealed class GameRun : IDisposable
     }
 
     /// <summary>Starts the game: the session is made here, so nothing of the game runs before the host is ready.</summary>
-    public GameSession Start(IAudioOutput audio)
+    public GameSession Start(IAudioOutput audio, IBrowser? browser = null)
     {
         Log.Info($"Seed {Seed}");
         if (_replay?.Notice != null)
@@ -164,6 +164,7 @@ internal sealed class GameRun : IDisposable
             AdsEnabled = !_options.NoAds,
             AdFailChance = _options.AdFailChance,
             ShowServicesPanel = _options.ServicesPanel,
+            Browser = browser,
         });
         _recorder?.WriteHead(Seed, Screen, Session.World.Store.Values);
         CheckRecorder();

@@ -26,7 +26,7 @@ public sealed class World
         Tweens = new TweenRunner(this);
         Resources = new ResourceLibrary(Log, Clock) { Root = options.ResourceRoot };
         MainThread = new MainThreadQueue(Log);
-        Links = new LinkOpener(Log);
+        Links = new LinkOpener(Log) { PagesRoot = options.ResourceRoot != null ? Path.Combine(options.ResourceRoot, "Pages") : null };
         Data = new PackagedData(this) { Path = options.PackagedDataPath ?? string.Empty };
         Store = options.Store ?? new KeyValueStore(Log);
         Audio = options.Audio ?? new SilentAudio();
