@@ -67,10 +67,6 @@ public sealed class PackagedData
         {
             path = uri.LocalPath;
         }
-        if (Directory.Exists(path))
-        {
-            throw new FileNotFoundException($"{path} is a folder, not a file", path);
-        }
         var read = DataFile.ReadBytes(path, maxBytes);
         return read.Status switch
         {

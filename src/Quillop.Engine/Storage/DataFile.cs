@@ -45,10 +45,9 @@ public sealed class DataFile
             var kind = FileKind.Of(path);
             switch (kind)
             {
-                case FileKindOf.Missing:
+                // A folder where the file belongs holds nothing to read; writing the file there says why it fails.
+                case FileKindOf.Missing or FileKindOf.Folder:
                     return DataFileRead.Missing;
-                case FileKindOf.Folder:
-                    return Refused("it is a folder");
                 case FileKindOf.Special:
                     return Refused("it is not a regular file");
                 case FileKindOf.Unknown when new FileInfo(path).Length == 0:

@@ -13,12 +13,12 @@ public readonly record struct DataFileRead(DataFileStatus Status, byte[] Bytes, 
 
 public enum DataFileStatus
 {
-    /// <summary>No file by that name.</summary>
+    /// <summary>No file by that name (or a folder by that name).</summary>
     Missing,
 
     /// <summary>The file was read whole; a UTF-8 byte-order mark is already left off.</summary>
     Read,
 
-    /// <summary>Something is there but was not read: a folder, a device, a pipe, a file too large, or a read error.</summary>
+    /// <summary>Something is there but was not read: a device, a pipe, a file too large, or a read error.</summary>
     Refused,
 }

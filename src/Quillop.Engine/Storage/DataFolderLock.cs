@@ -94,7 +94,7 @@ public sealed class DataFolderLock : IDisposable
         {
             return (0, 0);
         }
-        string[] parts = read.Text.Split(' ', '\n', StringSplitOptions.RemoveEmptyEntries);
+        string[] parts = read.Text.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries);
         int pid = parts.Length > 0 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int p) ? p : 0;
         long started = parts.Length > 1 && long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out long s) ? s : 0;
         return (pid, started);
