@@ -102,6 +102,7 @@ public sealed class DataFile
     /// </summary>
     public string? SetAside(string reason, string instead)
     {
+        reason = OneLine(reason);
         string stamp = FilePath + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         // Never overwrite an earlier set-aside copy: it may be the only record of what was lost.
         string aside = stamp;
@@ -120,6 +121,25 @@ public sealed class DataFile
             _log.Error($"{Title} {FilePath} could not be read ({reason}) nor moved aside ({e.Message}); {instead}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// A reason fit for one log line: a parser's message may quote the damaged file itself, line ends and control
+    /// bytes included, so those become blanks and a long quote is cut.
+    /// </summary>
+    public static string OneLine(string reason)
+    {
+        const int Longest = 200;
+        var text = new System.Text.StringBuilder(Math.Min(reason.Length, Longest + 1));
+        foreach (char c in reason)
+        {
+            if (text.Length > Longest)
+            {
+                return text.ToString(0, Longest) + "...";
+            }
+            text.Append(char.IsControl(c) || char.IsSurrogate(c) ? ' ' : c);
+        }
+        return text.ToString();
     }
 
     private static DataFileRead Refused(string problem) => new(DataFileStatus.Refused, [], problem);

@@ -131,7 +131,7 @@ public sealed class KeyValueStore
             else
             {
                 // The file belongs to the instance that holds the folder: it is left where it is.
-                _log.Error($"Progress file {_file.FilePath} could not be read ({e.Message}); starting from defaults");
+                _log.Error($"Progress file {_file.FilePath} could not be read ({DataFile.OneLine(e.Message)}); starting from defaults");
             }
         }
     }

@@ -49,7 +49,7 @@ public sealed record GameSettings(string AnalyticsAppKey, string AnalyticsChanne
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
         {
-            log.Error($"Settings file {path} cannot be read ({e.Message}); using the default settings");
+            log.Error($"Settings file {path} cannot be read ({DataFile.OneLine(e.Message)}); using the default settings");
             return Defaults;
         }
     }
