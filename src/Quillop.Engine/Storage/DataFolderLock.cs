@@ -107,7 +107,7 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             using var process = Process.GetProcessById(pid);
-            if (process.HasExited)
+            if (process.HasExited || IsZombie(pid))
             {
                 return false;
             }
@@ -118,6 +118,22 @@ public sealed class DataFolderLock : IDisposable
         {
             return false;
         }
+    }
+
+    /// <summary>
+    /// A killed process whose parent has not yet collected it still has its id and start time, but holds nothing:
+    /// Linux shows it as state Z (or X) in /proc.
+    /// </summary>
+    private static bool IsZombie(int pid)
+    {
+        var stat = DataFile.ReadBytes("/proc/" + pid.ToString(CultureInfo.InvariantCulture) + "/stat", 4096);
+        if (!stat.IsRead)
+        {
+            return false;
+        }
+        string text = stat.Text;
+        int end = text.LastIndexOf(')');
+        return end >= 0 && end + 2 < text.Length && text[end + 2] is 'Z' or 'X';
     }
 
     /// <summary>An empty lock made a moment ago is another instance between making the file and writing its id.</summary>
