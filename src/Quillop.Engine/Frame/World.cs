@@ -169,7 +169,7 @@ public sealed class World
     /// <item>step physics in fixed steps, handing out each step's contacts right after it;</item>
     /// <item>complete background loads, then resume waiting routines (one frame, game seconds, real seconds);</item>
     /// <item>step tweens and delayed calls;</item>
-    /// <item>apply destroys that are due;</item>
+    /// <item>apply destroys that are due; try a failed save again when its wait is over;</item>
     /// <item>run the immediate-mode interface pass. The host then draws.</item>
     /// </list>
     /// </summary>
@@ -202,6 +202,7 @@ public sealed class World
         Tweens.Update(deltaSeconds);
 
         ApplyDestroys();
+        Store.RetryIfDue(Clock.RealTime);
 
         Gui.BeginPass();
         // A component made after this frame's first-frame steps waits for its own before it draws.

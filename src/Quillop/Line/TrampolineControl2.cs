@@ -20,6 +20,12 @@ public sealed class TrampolineControl2 : Component
     /// <summary>The stroke as drawn: a little wider than its colliders so it reads at once on a phone.</summary>
     public const float DrawnWidth = 20f;
 
+    /// <summary>
+    /// A stroke stops taking points here, quietly: at 16 units apart that is some thirty screen heights of drawing, far
+    /// beyond a hand's, and it keeps a scribbled stroke from making tens of thousands of colliders.
+    /// </summary>
+    public const int MaxPoints = 4096;
+
     private readonly List<PolylineView> _list = new();
     private PolylineView? _line;
     private Vector2 _lastPos;
@@ -69,7 +75,7 @@ public sealed class TrampolineControl2 : Component
         {
             var world = World.MainCamera!.ScreenToWorld(new Vector3(pointer.Position, 0f));
             var q = _line.Owner.InverseTransformPoint(new Vector2(world.X, world.Y));
-            if (_line.PointCount == 0 || Vector2.Distance(q, _lastPos) > MinPointDistance)
+            if (_line.PointCount == 0 || (_line.PointCount < MaxPoints && Vector2.Distance(q, _lastPos) > MinPointDistance))
             {
                 _line.AddPoint(new Vector3(q, 0f));
                 _lastPos = q;

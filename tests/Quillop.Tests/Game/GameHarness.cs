@@ -108,6 +108,7 @@ internal sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
+        Session.Close();
         if (OwnsFolder && Directory.Exists(DataFolder))
         {
             Directory.Delete(DataFolder, recursive: true);
