@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Quillop.Engine;
-using Quillop.Round.Solver;
 
 namespace Quillop.Desktop;
 
@@ -27,6 +26,7 @@ internal sealed class GameRun : IDisposable
     private readonly Stopwatch _wallClock = new();
     private long _lastFrameTicks = -1;
     private volatile bool _stopRequested;
+    private FrameDriver? _driver;
 
     private GameRun(HostOptions options, InputRecording? replay, InputRecordingWriter? recorder)
     {
@@ -161,18 +161,15 @@ internal sealed class GameRun : IDisposable
     /// <summary>Runs one frame with the live pointer (a replay uses its recorded one instead).</summary>
     public void RunFrame(in PointerState live)
     {
-        var pointer = _replay != null ? _replay.Frames[FramesRun] : live;
-        if (_replay == null && _options.AutoPlay)
+        _driver ??= new FrameDriver(Session, new FrameDriverOptions
         {
-            pointer = AutoPlayer.Find(Session.World)?.NextPointer(pointer) ?? pointer;
-        }
-        float seconds = FixedStep ? FixedFrameSeconds : WallClockDelta();
-        if (FixedStep && !Session.WaitForBackgroundWork(BackgroundWorkTimeout))
-        {
-            Log.Error("Background work did not reach the game in time; this run may not repeat exactly");
-        }
-        _recorder?.WriteFrame(pointer);
-        Session.RunFrame(pointer, seconds, seconds);
+            Replay = _replay?.Frames,
+            AutoPlay = _options.AutoPlay,
+            Repeatable = FixedStep,
+            Patience = BackgroundWorkTimeout,
+            OnPointer = _recorder is { } recorder ? pointer => recorder.WriteFrame(pointer) : null,
+        });
+        _driver.RunFrame(live, FixedStep ? null : WallClockDelta());
         FramesRun++;
     }
 
