@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Quillop.Engine;
-using Quillop.Round;
 
 namespace Quillop.Line;
 
@@ -19,6 +18,9 @@ public sealed class TrampolineControl2 : Component
 
     /// <summary>The stroke as drawn: a little wider than its colliders so it reads at once on a phone.</summary>
     public const float DrawnWidth = 20f;
+
+    /// <summary>Called when the stroke has its colliders: the round launches the ball.</summary>
+    public Action? LineCompleted;
 
     private readonly List<PolylineView> _list = new();
     private PolylineView? _line;
@@ -67,7 +69,7 @@ public sealed class TrampolineControl2 : Component
         if (pointer.Released && _line != null)
         {
             DrawChildrenCollider();
-            GameControl.Instance?.DrawLineComplete();
+            LineCompleted?.Invoke();
         }
     }
 

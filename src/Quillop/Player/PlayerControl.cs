@@ -3,7 +3,6 @@ using Quillop.Ambience;
 using Quillop.Data;
 using Quillop.Engine;
 using Quillop.Frame;
-using Quillop.Round;
 
 namespace Quillop.Player;
 
@@ -45,7 +44,7 @@ public sealed partial class PlayerControl : Component
     private int _defaultVelocity = 1000;
     private readonly Vector2[] _contactPoint2Ds = new Vector2[1];
 
-    /// <summary>Who hears about passes and the bounce limit; the round controller unless a test stands in.</summary>
+    /// <summary>Who hears about passes and the bounce limit: the round controller, or a test standing in for it.</summary>
     public IRoundReferee? Referee { get; set; }
 
     public Vector2 CurVelocity => _curVelocity;
@@ -62,7 +61,7 @@ public sealed partial class PlayerControl : Component
 
     public int StartPosX => _startPosX;
 
-    private IRoundReferee? Round => Referee ?? (IRoundReferee?)GameControl.Instance;
+    private IRoundReferee? Round => Referee;
 
     /// <summary>Stores the start x and scales the launch speed to the screen's width, once per play scene.</summary>
     public void SetData(int startPosX)

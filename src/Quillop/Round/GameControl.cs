@@ -144,6 +144,10 @@ public sealed partial class GameControl : Component, IRoundReferee
     protected override void OnFirstFrame()
     {
         _instance = this;
+        // The ball and the lines report to this round; a test may have put its own referee on the ball.
+        PlayerContrl.Referee ??= this;
+        TrampolineContrl.LineCompleted = DrawLineComplete;
+        TrampolineContrl2.LineCompleted = DrawLineComplete;
         int h = (int)(AdjustScreenControl.TrueWidth * 0.5f);
         _moveDis = (h - SecondStickInset) - (FirstStickInset - h);
         LevelContrl.SetData(FirstStickInset - h, _moveDis);

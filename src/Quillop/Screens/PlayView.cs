@@ -58,6 +58,8 @@ public sealed class PlayView : BasePanel
         _instance = this;
         _additionalTransPos = AdditionalTrans.LocalPosition;
         _startPosX = (int)AdjustScreenControl.TrueWidth;
+        DataManager.Instance.CurScoreChanged += RefreshCurScore;
+        DataManager.Instance.GoldNumChanged += RefreshGold;
         RefreshCurScore();
         RefreshGold();
         RefreshTotalScore();
@@ -73,7 +75,7 @@ public sealed class PlayView : BasePanel
         Owner.SetActive(true);
         AdditionalTrans.SetActive(false);
         SuccessObj.SetActive(false);
-        SublevelProgress.RefreshBigLevel();
+        RefreshBigLevel();
     }
 
     public override void Hide()
@@ -147,7 +149,7 @@ public sealed class PlayView : BasePanel
         World.Tweens.Scale(SuccessImgObj, Vector3.One, 1.5f).Then(() =>
         {
             SuccessObj.SetActive(false);
-            SublevelProgress.RefreshBigLevel();
+            RefreshBigLevel();
             GameControl.Instance?.Restart(false);
         });
     }
