@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quillop.Engine;
+using Quillop.Frame;
 
 namespace Quillop.Line;
 
@@ -43,7 +44,7 @@ public sealed class TrampolineControl2 : Component
             obj.LocalScale = Vector3.One;
             _line = obj.Add<PolylineView>();
             _line.UseWorldSpace = false;
-            _line.SortingLayer = SortingLayers.Trampoline;
+            _line.SortingLayer = GameSortingLayers.Trampoline;
             var material = World.Resources.Load<Material>("Trampoline2");
             _line.Material = material?.Name;
             if (material != null)

@@ -57,6 +57,18 @@ public sealed class FolderDependencyTests
     }
 
     [Fact]
+    public void The_engine_keeps_no_static_state_so_worlds_run_side_by_side()
+    {
+        // Read-only statics are constants or caches of what a type looks like; anything assignable would be shared.
+        var assignable = typeof(global::Quillop.Engine.World).Assembly.GetTypes()
+            .Where(t => !t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly)
+                .Where(f => !f.IsLiteral && !f.IsInitOnly)
+                .Select(f => $"{t.FullName}.{f.Name}"));
+        Assert.Empty(assignable);
+    }
+
+    [Fact]
     public void The_game_never_touches_MonoGame()
     {
         var result = Types.InAssembly(typeof(GameSession).Assembly).Should().NotHaveDependencyOn("Microsoft.Xna").GetResult();
