@@ -20,6 +20,9 @@ public sealed class TrampolineControl2 : Component
     /// <summary>The stroke as drawn: a little wider than its colliders so it reads at once on a phone.</summary>
     public const float DrawnWidth = 20f;
 
+    /// <summary>The stroke's outline, the ink of the straight line's picture; the scene gives it.</summary>
+    public Rgba OutlineColor = Rgba.Black;
+
     /// <summary>Called when the stroke has its colliders: the round launches the ball.</summary>
     public Action? LineCompleted;
 
@@ -53,7 +56,7 @@ public sealed class TrampolineControl2 : Component
             }
             _line.Width = DrawnWidth;
             // Light with a dark outline, like the straight line's picture.
-            _line.Outline = Scene.Palette.Ink;
+            _line.Outline = OutlineColor;
             _line.OutlineWidth = 3f;
             _list.Add(_line);
         }

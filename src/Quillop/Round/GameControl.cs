@@ -16,7 +16,7 @@ namespace Quillop.Round;
 /// the play world; <see cref="ViewTrans"/> under it holds the ball, the sticks and the pass marker and scrolls left
 /// by one stick column after each pass.
 /// </summary>
-public sealed partial class GameControl : Component, IRoundReferee
+public sealed partial class GameControl : Component, IRoundReferee, IRoundControls
 {
     /// <summary>The first stick of a row stands this far right of the left screen edge.</summary>
     private const int FirstStickInset = 84;
@@ -144,6 +144,7 @@ public sealed partial class GameControl : Component, IRoundReferee
     protected override void OnFirstFrame()
     {
         _instance = this;
+        RoundControls.Offer(this);
         // The ball and the lines report to this round; a test may have put its own referee on the ball.
         PlayerContrl.Referee ??= this;
         TrampolineContrl.LineCompleted = DrawLineComplete;
@@ -187,5 +188,9 @@ public sealed partial class GameControl : Component, IRoundReferee
         _totalSubLevel = totalSubLevel;
     }
 
-    internal static void ResetInstance() => _instance = null;
+    internal static void ResetInstance()
+    {
+        _instance = null;
+        RoundControls.Offer(null);
+    }
 }

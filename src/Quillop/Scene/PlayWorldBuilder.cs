@@ -36,6 +36,7 @@ internal static class PlayWorldBuilder
         control.PlayerContrl = Ball(world, view);
         control.TrampolineContrl = StraightLine(world, view);
         control.TrampolineContrl2 = world.CreateObject("Polyline", view).Add<TrampolineControl2>();
+        control.TrampolineContrl2.OutlineColor = Palette.Ink;
         control.LineTipAnim = Hint(world, view);
         control.TrampolineContrl.LineTipAnim = control.LineTipAnim;
         control.HeadScoreAnim = ScorePopup(world, view);

@@ -3,7 +3,6 @@ using System.Numerics;
 using Quillop.Data;
 using Quillop.Engine;
 using Quillop.Frame;
-using Quillop.Round;
 using Quillop.Services;
 
 namespace Quillop.Screens;
@@ -55,7 +54,7 @@ public sealed class FailView : BasePanel
         Owner.SetActive(true);
         World.Tweens.Scale(Owner, Vector3.One, 0.3f);
         ContinueObj.SetActive(_continueCount <= 0 && GoogleRewardedManager.Instance.IsLoadComplete);
-        float progress = GameControl.Instance?.GetSubLevelProgress() ?? 0f;
+        float progress = RoundControls.Current?.GetSubLevelProgress() ?? 0f;
         int percent = (int)(progress * 100f);
         ProgressTxt.Text = "<color=yellow>" + percent.ToString(CultureInfo.InvariantCulture) + "% Completed";
     }
@@ -95,7 +94,7 @@ public sealed class FailView : BasePanel
         Hide();
         DataManager.Instance.CurScore = 0;
         PlayView.Instance?.RefreshTotalScore();
-        GameControl.Instance?.Restart(false);
+        RoundControls.Current?.Restart(false);
     }
 
     /// <summary>The continue control: plays the rewarded video; the round goes on only if it is watched to the end.</summary>
@@ -114,7 +113,7 @@ public sealed class FailView : BasePanel
         }
         Hide();
         _continueCount++;
-        GameControl.Instance?.Restart(true);
+        RoundControls.Current?.Restart(true);
     }
 
     internal static void ResetInstance() => _instance = null;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Quillop.Data;
 using Quillop.Engine;
 using Quillop.Frame;
-using Quillop.Round;
 
 namespace Quillop.Screens;
 
@@ -150,7 +149,7 @@ public sealed class PlayView : BasePanel
         {
             SuccessObj.SetActive(false);
             RefreshBigLevel();
-            GameControl.Instance?.Restart(false);
+            RoundControls.Current?.Restart(false);
         });
     }
 
