@@ -59,6 +59,7 @@ public sealed class GameSession
             ResourceRoot = options.ResourceRoot,
             PackagedDataPath = options.PackagedDataPath,
             DataFolder = folder,
+            SortingLayers = Frame.GameSortingLayers.BackToFront,
         });
         world.Links.Browser = options.Browser;
         Scene.GameSceneBuilder.Load(world, options);

@@ -26,11 +26,12 @@ public static class FileKind
     private const int Directory = 0x4000;
     private const int Regular = 0x8000;
 
-    private static bool _unavailable = OperatingSystem.IsWindows();
+    /// <summary>Windows has no such call; elsewhere a runtime without it falls back on each call (it never does in practice).</summary>
+    private static readonly bool Unavailable = OperatingSystem.IsWindows();
 
     public static FileKindOf Of(string path)
     {
-        if (!_unavailable)
+        if (!Unavailable)
         {
             try
             {
@@ -50,7 +51,7 @@ public static class FileKind
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
             {
-                _unavailable = true;
+                // Falls through to what the file system alone can tell.
             }
         }
         return System.IO.Directory.Exists(path) ? FileKindOf.Folder : File.Exists(path) ? FileKindOf.Unknown : FileKindOf.Missing;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quillop.Engine;
-using Quillop.Round;
+using Quillop.Frame;
 
 namespace Quillop.Line;
 
@@ -25,6 +25,18 @@ public sealed class TrampolineControl2 : Component
     /// beyond a hand's, and it keeps a scribbled stroke from making tens of thousands of colliders.
     /// </summary>
     public const int MaxPoints = 4096;
+
+    /// <summary>The stroke's outline, the ink of the straight line's picture; the scene gives it.</summary>
+    public Rgba OutlineColor = Rgba.Black;
+
+    /// <summary>Called when the stroke has its colliders: the round launches the ball.</summary>
+    public Action? LineCompleted;
+
+    /// <summary>A stroke shorter than this is a stray touch, not a line; the round gives it (the ball's width).</summary>
+    public float MinStrokeLength;
+
+    /// <summary>The row's hint, shown again when a stroke turns out too short to be a line.</summary>
+    public GuideAnim? LineTipAnim;
 
     private readonly List<PolylineView> _list = new();
     private PolylineView? _line;
@@ -57,7 +69,7 @@ public sealed class TrampolineControl2 : Component
             obj.LocalScale = Vector3.One;
             _line = obj.Add<PolylineView>();
             _line.UseWorldSpace = false;
-            _line.SortingLayer = SortingLayers.Trampoline;
+            _line.SortingLayer = GameSortingLayers.Trampoline;
             var material = World.Resources.Load<Material>("Trampoline2");
             _line.Material = material?.Name;
             if (material != null)
@@ -66,7 +78,7 @@ public sealed class TrampolineControl2 : Component
             }
             _line.Width = DrawnWidth;
             // Light with a dark outline, like the straight line's picture.
-            _line.Outline = Scene.Palette.Ink;
+            _line.Outline = OutlineColor;
             _line.OutlineWidth = 3f;
             _list.Add(_line);
             _drawing = true;
@@ -84,14 +96,14 @@ public sealed class TrampolineControl2 : Component
         if (pointer.Released && _line != null && _drawing)
         {
             _drawing = false;
-            if (PathLength(_line) < (GameControl.Instance?.MinStrokeLength ?? 0f))
+            if (PathLength(_line) < MinStrokeLength)
             {
                 RemoveLine();
-                GameControl.Instance?.LineTipAnim?.Show();
+                LineTipAnim?.Show();
                 return;
             }
             DrawChildrenCollider();
-            GameControl.Instance?.DrawLineComplete();
+            LineCompleted?.Invoke();
         }
     }
 

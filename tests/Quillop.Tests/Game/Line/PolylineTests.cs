@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Line;
+using Quillop.Frame;
 
 namespace Quillop.Tests.Game.Line;
 
@@ -42,7 +43,7 @@ public sealed class PolylineTests
         Assert.Equal(0f, first.LocalEulerAngles.Z, 0.001f);
         Assert.Equal(90f, second.LocalEulerAngles.Z, 0.01f);
         Assert.Equal(new Vector3(-100f, -250f, 0f), second.LocalPosition);
-        Assert.Equal(SortingLayers.Trampoline, polyline.CurrentLine.SortingLayer);
+        Assert.Equal(GameSortingLayers.Trampoline, polyline.CurrentLine.SortingLayer);
         Assert.False(polyline.CurrentLine.UseWorldSpace);
         Assert.Equal(BodyKind.Dynamic, play.Ball.MineRigidbody2D.Kind);
     }
