@@ -11,7 +11,7 @@ namespace Quillop.Bench.Aim;
 /// and a row after a pass at each level) in the default 540 x 960 window. For each row the solver's passing lines
 /// have one end moved by 5, 10 and 20 pixels in eight directions, and the share that still passes is the row's
 /// tolerance; random lines a player might draw (anchored in the lower two thirds, 50 to 260 pixels long) give the
-/// row's difficulty. Prints a line per big level and the medians over rows; `aim N` measures levels 1 to N.
+/// row's difficulty. Prints a line per big level and the medians over rows; `aim N [line bounciness] [pillar bounciness]` measures levels 1 to N with trial materials.
 /// </summary>
 internal static class AimToleranceCheck
 {
@@ -28,6 +28,15 @@ internal static class AimToleranceCheck
     public static int Run(string[] args)
     {
         int levels = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10;
+        if (args.Length > 2)
+        {
+            // A trial bounciness for the drawn line, to weigh a tuning before it is made.
+            Scene.SceneTuning.LineMaterial.Bounciness = float.Parse(args[2], CultureInfo.InvariantCulture);
+        }
+        if (args.Length > 3)
+        {
+            Scene.SceneTuning.PillarMaterial.Bounciness = float.Parse(args[3], CultureInfo.InvariantCulture);
+        }
         var clock = Stopwatch.StartNew();
         var byLevel = new List<AimRow>[levels + 1];
         for (int l = 1; l <= levels; l++)
