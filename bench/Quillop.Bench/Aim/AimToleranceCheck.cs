@@ -7,11 +7,13 @@ using Quillop.Round.Solver;
 namespace Quillop.Bench.Aim;
 
 /// <summary>
-/// How forgiving the aim is, without BenchmarkDotNet: fixed rows at big levels 1 to 10 (three seeds, a fresh row
-/// and a row after a pass at each level) in the default 540 x 960 window. For each row the solver's passing lines
-/// have one end moved by 5, 10 and 20 pixels in eight directions, and the share that still passes is the row's
-/// tolerance; random lines a player might draw (anchored in the lower two thirds, 50 to 260 pixels long) give the
-/// row's difficulty. Prints a line per big level and the medians over rows; `aim N [line bounciness] [pillar bounciness]` measures levels 1 to N with trial materials.
+/// How forgiving the aim is, without BenchmarkDotNet: fixed rows at big levels 1 to 10 in the default 540 x 960
+/// window (the row a big level starts with, and for three seeds the two rows after it, reached by drawing the
+/// solver's lines). For each row the solver's passing lines have one end moved by 5, 10 and 20 pixels in eight
+/// directions, and the share that still passes is the row's tolerance; random lines a player might draw (anchored
+/// in the lower two thirds, 50 to 260 pixels long) give the row's difficulty, and those of them that pass are moved
+/// the same way. Prints a line per big level and the medians over rows; `aim N [line bounciness] [pillar
+/// bounciness]` measures levels 1 to N with trial materials.
 /// </summary>
 internal static class AimToleranceCheck
 {
@@ -19,11 +21,11 @@ internal static class AimToleranceCheck
     private static readonly int[] SolverSeeds = [1, 2, 3];
     private static readonly float[] Radii = [5f, 10f, 20f];
     private const int Directions = 8;
-    private const int RandomLines = 120;
-    private const int RowsPerLevel = 2;
+    private const int RandomLines = 200;
+    private const int RowsPerLevel = 3;
 
     /// <summary>Random lines that pass whose ends are moved too: the lines a player found by chance.</summary>
-    private const int RandomLinesMoved = 4;
+    private const int RandomLinesMoved = 6;
 
     public static int Run(string[] args)
     {
@@ -49,10 +51,14 @@ internal static class AimToleranceCheck
             for (int level = 1; level <= levels; level++)
             {
                 rows.StartLevel(level);
+                // A big level always starts on the same row: measure it once, then the rows after passes.
                 for (int r = 0; r < RowsPerLevel; r++)
                 {
-                    var row = Measure(rows, seed * 1000 + level * 10 + r);
-                    byLevel[level].Add(row);
+                    var row = Measure(rows, seed * 1000 + level * 10 + r, measure: r > 0 || seed == Seeds[0]);
+                    if (row.Measured)
+                    {
+                        byLevel[level].Add(row);
+                    }
                     if (r + 1 < RowsPerLevel && !(row.Best is { Passes: true } best
                         && rows.Play(best.AnchorScreen, best.EndScreen) && rows.UntilDrawing()))
                     {
@@ -74,7 +80,7 @@ internal static class AimToleranceCheck
         return 0;
     }
 
-    private static AimRow Measure(AimRows rows, int randomSeed)
+    private static AimRow Measure(AimRows rows, int randomSeed, bool measure)
     {
         var game = rows.Round;
         var row = new AimRow { Level = Data.DataManager.Instance.CurBigLevel };
@@ -89,6 +95,12 @@ internal static class AimToleranceCheck
             }
         }
         row.SolverPasses = passing.Count > 0;
+        row.Measured = measure;
+        if (!measure)
+        {
+            row.Best = passing.Count > 0 ? passing[0] : row.Best;
+            return row;
+        }
         var tryer = new LineSolver();
         if (row.SolverPasses)
         {
@@ -187,6 +199,7 @@ internal static class AimToleranceCheck
     {
         public int Level;
         public bool SolverPasses;
+        public bool Measured;
         public SolverLine? Best;
         public float[]? Tolerance;
         public float RandomPass;
