@@ -41,6 +41,9 @@ public abstract class ServerTest : IAsyncLifetime
         _server = await TestServer.StartAsync(_database!, Clock, settings ?? Settings);
     }
 
+    /// <summary>Registers a player whose calls go to the server running at the time, across restarts.</summary>
+    protected Task<TestPlayer> RegisterAsync(string name) => Server.RegisterAsync(name, () => Server);
+
     /// <summary>Lets as much real time pass on the server's clock as the session lasted, plus a little.</summary>
     protected void PlayFor(PlayedSession session) => Clock.Advance(TimeSpan.FromSeconds(session.Frames / 60.0 + 3));
 }

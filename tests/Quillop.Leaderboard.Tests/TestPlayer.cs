@@ -4,8 +4,8 @@ using System.Text.Json;
 
 namespace Quillop.Leaderboard.Tests;
 
-/// <summary>One player of a test: takes tickets, submits sessions and waits for their verdicts.</summary>
-public sealed class TestPlayer(TestServer server, Guid id, string secret)
+/// <summary>One player of a test: takes tickets, submits sessions and waits for their verdicts, on whichever server runs now.</summary>
+public sealed class TestPlayer(Func<TestServer> currentServer, Guid id, string secret)
 {
     public Guid Id { get; } = id;
 
@@ -17,14 +17,14 @@ public sealed class TestPlayer(TestServer server, Guid id, string secret)
 
     public async Task<Ticket> TicketAsync()
     {
-        var response = await server.SendAsync(HttpMethod.Post, "/v1/tickets", null, Authorization);
+        var response = await currentServer().SendAsync(HttpMethod.Post, "/v1/tickets", null, Authorization);
         Assert.Equal(HttpStatusCode.Created, response.StatusCode);
         var body = await response.Content.ReadFromJsonAsync<JsonElement>();
         return new Ticket(body.GetProperty("ticketId").GetGuid(), body.GetProperty("seed").GetInt32(), body.GetProperty("nonce").GetString()!);
     }
 
     public Task<HttpResponseMessage> SubmitAsync(Ticket? ticket, PlayedSession session, string? claimedEnd = null, string? recording = null, string? build = null) =>
-        server.SendAsync(HttpMethod.Post, "/v1/submissions", new
+        currentServer().SendAsync(HttpMethod.Post, "/v1/submissions", new
         {
             ticketId = ticket?.TicketId,
             nonce = ticket?.Nonce,
@@ -50,7 +50,7 @@ public sealed class TestPlayer(TestServer server, Guid id, string secret)
         var deadline = DateTime.UtcNow + (within ?? TimeSpan.FromSeconds(60));
         while (true)
         {
-            var response = await server.SendAsync(HttpMethod.Get, $"/v1/submissions/{submission}", null, Authorization);
+            var response = await currentServer().SendAsync(HttpMethod.Get, $"/v1/submissions/{submission}", null, Authorization);
             response.EnsureSuccessStatusCode();
             var body = await response.Content.ReadFromJsonAsync<JsonElement>();
             string status = body.GetProperty("status").GetString()!;
@@ -67,7 +67,7 @@ public sealed class TestPlayer(TestServer server, Guid id, string secret)
 
     public async Task<JsonElement> MeAsync()
     {
-        var response = await server.SendAsync(HttpMethod.Get, "/v1/players/me", null, Authorization);
+        var response = await currentServer().SendAsync(HttpMethod.Get, "/v1/players/me", null, Authorization);
         response.EnsureSuccessStatusCode();
         return await response.Content.ReadFromJsonAsync<JsonElement>();
     }

@@ -57,12 +57,12 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     /// <summary>A registered player and the client calls made with its credentials.</summary>
-    public async Task<TestPlayer> RegisterAsync(string name = "Tester")
+    public async Task<TestPlayer> RegisterAsync(string name, Func<TestServer> current)
     {
         var response = await Client.PostAsJsonAsync("/v1/players", new { name });
         Assert.Equal(System.Net.HttpStatusCode.Created, response.StatusCode);
         var body = await response.Content.ReadFromJsonAsync<JsonElement>();
-        return new TestPlayer(this, body.GetProperty("playerId").GetGuid(), body.GetProperty("secret").GetString()!);
+        return new TestPlayer(current, body.GetProperty("playerId").GetGuid(), body.GetProperty("secret").GetString()!);
     }
 
     public async Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, object? body, string? authorization)

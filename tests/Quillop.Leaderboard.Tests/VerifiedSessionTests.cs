@@ -10,7 +10,7 @@ public sealed class VerifiedSessionTests : ServerTest
     [PostgresFact]
     public async Task A_ticketed_session_is_replayed_counted_on_the_global_board_and_becomes_the_next_start()
     {
-        var player = await Server.RegisterAsync("Ada");
+        var player = await RegisterAsync("Ada");
         var ticket = await player.TicketAsync();
         var session = PlayedSession.Play(ticket.Seed);
         PlayFor(session);
@@ -41,7 +41,7 @@ public sealed class VerifiedSessionTests : ServerTest
     [PostgresFact]
     public async Task An_offline_session_is_verified_the_same_way_and_shown_only_on_the_played_offline_board()
     {
-        var player = await Server.RegisterAsync("Offline Olga");
+        var player = await RegisterAsync("Offline Olga");
         var session = PlayedSession.Play(seed: 4242);
 
         var verdict = await player.VerdictAsync(await player.SubmitAcceptedAsync(null, session));
@@ -60,7 +60,7 @@ public sealed class VerifiedSessionTests : ServerTest
     [PostgresFact]
     public async Task A_claimed_score_above_what_the_replay_reaches_is_refused_and_counts_nowhere()
     {
-        var player = await Server.RegisterAsync("Forger");
+        var player = await RegisterAsync("Forger");
         var ticket = await player.TicketAsync();
         var session = PlayedSession.Play(ticket.Seed);
         PlayFor(session);
@@ -83,7 +83,7 @@ public sealed class VerifiedSessionTests : ServerTest
     [InlineData(2000)]
     public async Task A_recording_with_one_byte_changed_is_refused_or_verified_to_its_own_result(int offset)
     {
-        var player = await Server.RegisterAsync("Byte Flipper");
+        var player = await RegisterAsync("Byte Flipper");
         var ticket = await player.TicketAsync();
         var session = PlayedSession.Play(ticket.Seed);
         PlayFor(session);
