@@ -31,15 +31,19 @@ internal sealed class BoardStore(NpgsqlDataSource dataSource)
         // Scores only rise, so every transaction touches the count rows in rising order and none waits on another.
         if (old is long previous)
         {
-            await using var down = new NpgsqlCommand(
-                """
-                WITH lowered AS (
-                    UPDATE board_score_counts SET players = players - 1 WHERE board = $1 AND score = $2 RETURNING players)
-                DELETE FROM board_score_counts WHERE board = $1 AND score = $2 AND (SELECT players FROM lowered) = 0
-                """, connection, transaction);
-            down.Parameters.AddWithValue((short)board);
-            down.Parameters.AddWithValue(previous);
-            await down.ExecuteNonQueryAsync(cancel);
+            // The last player on a score takes its row along; otherwise the count drops by one.
+            await using var last = new NpgsqlCommand(
+                "DELETE FROM board_score_counts WHERE board = $1 AND score = $2 AND players <= 1", connection, transaction);
+            last.Parameters.AddWithValue((short)board);
+            last.Parameters.AddWithValue(previous);
+            if (await last.ExecuteNonQueryAsync(cancel) == 0)
+            {
+                await using var down = new NpgsqlCommand(
+                    "UPDATE board_score_counts SET players = players - 1 WHERE board = $1 AND score = $2", connection, transaction);
+                down.Parameters.AddWithValue((short)board);
+                down.Parameters.AddWithValue(previous);
+                await down.ExecuteNonQueryAsync(cancel);
+            }
         }
         await using (var up = new NpgsqlCommand(
             """
