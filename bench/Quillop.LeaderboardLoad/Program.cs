@@ -33,7 +33,7 @@ await using (var admin = new NpgsqlConnection(options.Postgres))
 string connectionString = new NpgsqlConnectionStringBuilder(options.Postgres) { Database = database }.ConnectionString;
 try
 {
-    var (build, end) = await ScriptedRound.PlayAsync(gameDll, cancel);
+    var (build, end) = await ScriptedPlay.PlayAsync(gameDll, cancel);
     Console.WriteLine($"Cores {Environment.ProcessorCount}; build {build}; every session claims \"{end}\"");
     using var server = await ServerProcess.StartAsync(serverDll, connectionString, options.Port, options.Workers, cancel);
     Console.WriteLine($"Server started: {Memory(server)}");

@@ -24,7 +24,7 @@ public sealed class LeaderboardOptions
     public int QueueCapacity { get; set; } = 10_000;
 
     /// <summary>A replay still running after this long is stopped and the session refused.</summary>
-    public double ReplayTimeoutSeconds { get; set; } = 60;
+    public double ReplayTimeoutSeconds { get; set; } = 120;
 
     /// <summary>The longest session accepted, in frames of 1/60 s (an hour by default).</summary>
     public int MaxFrames { get; set; } = 60 * 60 * 60;

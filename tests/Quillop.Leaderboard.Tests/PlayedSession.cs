@@ -8,30 +8,12 @@ namespace Quillop.Leaderboard.Tests;
 /// </summary>
 public sealed record PlayedSession(string Recording, string End, int Frames)
 {
-    /// <summary>Frames of the scripted round.</summary>
-    public const int RoundFrames = 290;
-
     public static PlayedSession Play(int seed, string progress = "", int idleFrames = 0, string? extraHeadLine = null)
     {
-        var lines = new List<string> { "quillop-input 1", $"seed {seed}", "screen 540x960", ("progress " + progress).TrimEnd() };
-        if (extraHeadLine != null)
-        {
-            lines.Insert(4, extraHeadLine);
-        }
-        lines.AddRange(Enumerable.Repeat("- 270 578", 10));
-        lines.Add("ph 270 578");
-        lines.Add("r 270 578");
-        lines.AddRange(Enumerable.Repeat("- 270 578", 20));
-        lines.Add("ph 50 560");
-        for (int i = 1; i <= 15; i++)
-        {
-            lines.Add($"h {50 + i * 14} {560 + i * 2}");
-        }
-        lines.Add("r 260 590");
-        lines.AddRange(Enumerable.Repeat("- 260 590", 240 + idleFrames));
-        string recording = string.Join('\n', lines) + "\n";
+        string recording = Testing.ScriptedRound.Recording(seed, progress, idleFrames, extraHeadLine);
+        // A recording with a head line the game does not know cannot be played; the server must refuse it unplayed.
         string end = extraHeadLine == null ? Replay(recording) : "unplayable";
-        return new PlayedSession(recording, end, RoundFrames + idleFrames);
+        return new PlayedSession(recording, end, Testing.ScriptedRound.Frames + idleFrames);
     }
 
     /// <summary>The game's own closing line for a recording, as its headless replay prints it.</summary>

@@ -11,17 +11,12 @@ internal static class PlayerEndpoints
     {
         app.MapPost("/v1/players", async (HttpRequest request, PlayerStore players, CancellationToken cancel) =>
         {
-            var body = await JsonBody.ReadAsync<NameRequest>(request, cancel);
-            if (body.Error != null)
+            var (name, error) = await ReadNameAsync(request, cancel);
+            if (error != null)
             {
-                return body.Error;
+                return error;
             }
-            string? name = DisplayName.Validate(body.Value!.Name, out string reason);
-            if (name == null)
-            {
-                return JsonBody.Error(StatusCodes.Status400BadRequest, reason);
-            }
-            var registered = await players.RegisterAsync(name, cancel);
+            var registered = await players.RegisterAsync(name!, cancel);
             // The only time the secret leaves the server: it is kept as a hash from here on.
             return Results.Json(new { playerId = registered.PlayerId, secret = registered.Secret, name = registered.Name }, statusCode: StatusCodes.Status201Created);
         });
@@ -41,18 +36,25 @@ internal static class PlayerEndpoints
             {
                 return AuthenticatedPlayer.Unauthorized();
             }
-            var body = await JsonBody.ReadAsync<NameRequest>(request, cancel);
-            if (body.Error != null)
+            var (name, error) = await ReadNameAsync(request, cancel);
+            if (error != null)
             {
-                return body.Error;
+                return error;
             }
-            string? name = DisplayName.Validate(body.Value!.Name, out string reason);
-            if (name == null)
-            {
-                return JsonBody.Error(StatusCodes.Status400BadRequest, reason);
-            }
-            await players.RenameAsync(id, name, cancel);
+            await players.RenameAsync(id, name!, cancel);
             return Results.Json(new { name });
         });
+    }
+
+    /// <summary>The display name of a request's body in its stored form, or the 400 that says what is wrong with it.</summary>
+    private static async Task<(string? Name, IResult? Error)> ReadNameAsync(HttpRequest request, CancellationToken cancel)
+    {
+        var body = await JsonBody.ReadAsync<NameRequest>(request, cancel);
+        if (body.Error != null)
+        {
+            return (null, body.Error);
+        }
+        string? name = DisplayName.Validate(body.Value!.Name, out string reason);
+        return name == null ? (null, JsonBody.Error(StatusCodes.Status400BadRequest, reason)) : (name, null);
     }
 }
