@@ -8,18 +8,25 @@ namespace Quillop;
 /// </summary>
 public sealed class GameSession
 {
+    /// <summary>The session the process's exit closes: the latest one started and not yet closed. A game has one;
+    /// tests and benches start many, and only one slot keeps them from piling up until the process ends.</summary>
+    private static GameSession? _closedAtExit;
+
     private readonly DataFolderLock? _folderLock;
-    private readonly EventHandler _onProcessExit;
     private bool _closed;
+
+    static GameSession()
+    {
+        // Whatever way the process ends in order (the window closed, Ctrl+C, the frames done), what is unsaved gets
+        // one more try and the folder is let go.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Volatile.Read(ref _closedAtExit)?.Close();
+    }
 
     private GameSession(World world, DataFolderLock? folderLock)
     {
         World = world;
         _folderLock = folderLock;
-        // Whatever way the process ends in order (the window closed, Ctrl+C, the frames done), what is unsaved gets
-        // one more try and the folder is let go.
-        _onProcessExit = (_, _) => Close();
-        AppDomain.CurrentDomain.ProcessExit += _onProcessExit;
+        Volatile.Write(ref _closedAtExit, this);
     }
 
     public World World { get; }
@@ -77,7 +84,7 @@ public sealed class GameSession
             return;
         }
         _closed = true;
-        AppDomain.CurrentDomain.ProcessExit -= _onProcessExit;
+        Interlocked.CompareExchange(ref _closedAtExit, null, this);
         if (!World.Store.Flush())
         {
             World.Log.Error($"Progress could not be saved in {System.IO.Path.GetDirectoryName(World.Store.FilePath)} before the game closed; this run's changes are lost");

@@ -12,10 +12,10 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "quillop.lock";
 
-    private readonly string _path;
+    private readonly string? _path;
     private bool _released;
 
-    private DataFolderLock(string path)
+    private DataFolderLock(string? path)
     {
         _path = path;
     }
@@ -57,6 +57,13 @@ public sealed class DataFolderLock : IDisposable
                     : $"The data folder {folder} had an unreadable lock file; this run takes it over");
                 TryDelete(path);
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // No lock file can be made here at all (the folder took a probe file, so this is rare): play unlocked
+                // rather than in memory, as before there were locks.
+                log.Error($"The data folder {folder} cannot be locked ({DataFile.OneLine(e.Message)}); another instance could write there too");
+                return new DataFolderLock(null);
+            }
         }
         // Lost the race twice: someone keeps making the lock; treat the folder as held.
         holder = ReadHolder(path).Pid;
@@ -78,7 +85,7 @@ public sealed class DataFolderLock : IDisposable
             return;
         }
         _released = true;
-        if (ReadHolder(_path).Pid == Environment.ProcessId)
+        if (_path != null && ReadHolder(_path).Pid == Environment.ProcessId)
         {
             TryDelete(_path);
         }

@@ -180,7 +180,4 @@ public sealed class KeyValueStore
         }
         return buffer.ToArray();
     }
-
-    /// <summary>The retry timer's next due time, for tests.</summary>
-    internal double RetryAt => _retryAt;
 }

@@ -6,7 +6,7 @@ namespace Quillop.Services;
 /// Asks again for an advertisement whose load failed, after a wait that doubles with each failure in a row (2, 4,
 /// 8 ... up to 60 s) and starts over after a load that succeeds, as advertising networks advise. The wait runs on the
 /// game's own clock, so a replay retries at the same frames. A request made meanwhile by the game itself takes the
-/// place of the waiting retry.
+/// place of the waiting retry, and destroying the advertisement drops it.
 /// </summary>
 internal sealed class AdLoadRetry
 {
@@ -19,8 +19,8 @@ internal sealed class AdLoadRetry
     /// <summary>The wait before the next retry, should the current load fail.</summary>
     public float NextDelay => _nextDelay;
 
-    /// <summary>A load was asked for; a retry already waiting is dropped.</summary>
-    public void Requested() => _requests++;
+    /// <summary>A load was asked for, or the advertisement destroyed: a retry already waiting is dropped.</summary>
+    public void DropWaiting() => _requests++;
 
     public void Loaded() => _nextDelay = FirstDelaySeconds;
 

@@ -29,7 +29,7 @@ public sealed class GoogleBannerManager : Singleton<GoogleBannerManager>
         {
             return;
         }
-        _retry.Requested();
+        _retry.DropWaiting();
         _position = pos;
         _bannerView?.Destroy();
         _bannerView = AdNetwork.Current.CreateBanner(_id, AdSize.ScreenWideAdaptive, pos);
@@ -43,6 +43,7 @@ public sealed class GoogleBannerManager : Singleton<GoogleBannerManager>
 
     public void DestroyBanner()
     {
+        _retry.DropWaiting();
         _bannerView?.Destroy();
         _bannerView = null;
     }

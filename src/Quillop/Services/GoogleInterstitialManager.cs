@@ -34,7 +34,7 @@ public sealed class GoogleInterstitialManager : Singleton<GoogleInterstitialMana
         {
             return;
         }
-        _retry.Requested();
+        _retry.DropWaiting();
         _interstitial?.Destroy();
         _interstitial = AdNetwork.Current.CreateInterstitial(_id);
         _interstitial.Loaded += Relay<EventArgs>(HandleInterstitialLoaded);
@@ -60,6 +60,7 @@ public sealed class GoogleInterstitialManager : Singleton<GoogleInterstitialMana
     /// <summary>Destroys the current interstitial, if there is one.</summary>
     public void DestroyBanner()
     {
+        _retry.DropWaiting();
         _interstitial?.Destroy();
         _interstitial = null;
     }

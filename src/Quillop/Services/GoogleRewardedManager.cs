@@ -48,7 +48,7 @@ public sealed class GoogleRewardedManager : Singleton<GoogleRewardedManager>
         {
             return;
         }
-        _retry.Requested();
+        _retry.DropWaiting();
         _rewardBasedVideo.LoadAd(GameAdRequest.Create(), _id);
     }
 

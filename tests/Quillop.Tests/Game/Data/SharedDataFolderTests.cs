@@ -88,6 +88,19 @@ public sealed class SharedDataFolderTests : IDisposable
         Assert.True(7 == new KeyValueStore(new EngineLog(), _folder).GetInt(DataManager.BigLevelKey), what);
     }
 
+    [Fact]
+    public void A_folder_where_no_lock_can_be_made_is_played_unlocked_with_one_line()
+    {
+        Directory.CreateDirectory(Path.Combine(LockFile, "in the way"));
+
+        using var game = new GameHarness(dataFolder: _folder);
+        DataManager.Instance.CurBigLevel = 8;
+
+        var error = Assert.Single(game.World.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.StartsWith($"The data folder {_folder} cannot be locked (", error.Text, StringComparison.Ordinal);
+        Assert.Equal(8, new KeyValueStore(new EngineLog(), _folder).GetInt(DataManager.BigLevelKey));
+    }
+
     private void WriteLock(int pid, long startTicks) =>
         File.WriteAllText(LockFile, pid.ToString(CultureInfo.InvariantCulture) + " " + startTicks.ToString(CultureInfo.InvariantCulture) + "\n");
 }

@@ -66,6 +66,21 @@ public sealed class AdLoadRetryTests
     }
 
     [Fact]
+    public void A_destroyed_banner_is_not_asked_for_again()
+    {
+        using var game = new ServicesHarness(adFailChance: 1f, adLoadSeconds: 0f);
+        game.WaitForAdsConfigured();
+        game.Frames(2);
+        GoogleBannerManager.Instance.DestroyBanner();
+        game.Network!.FailChance = 0f;
+
+        game.Seconds(10f);
+
+        Assert.Equal(1, game.Log.Lines.Count(l => l.Text.StartsWith(BannerFailed, StringComparison.Ordinal)));
+        Assert.Equal(0, game.Count("HandleAdLoaded event received"));
+    }
+
+    [Fact]
     public void A_load_that_succeeds_starts_the_wait_over_and_a_request_of_the_game_replaces_a_waiting_retry()
     {
         using var game = new ServicesHarness(adFailChance: 1f, adLoadSeconds: 0f);
