@@ -219,6 +219,8 @@ internal sealed class GameRun : IDisposable
         }
         _recorder?.Dispose();
         CheckRecorder();
+        // Last saves and the folder's lock go before the log file closes, so what they say reaches it.
+        Session?.Close();
         _fileLog?.Dispose();
         if (_temporaryFolder != null)
         {
