@@ -61,8 +61,6 @@ public sealed partial class PlayerControl : Component
 
     public int StartPosX => _startPosX;
 
-    private IRoundReferee? Round => Referee;
-
     /// <summary>Stores the start x and scales the launch speed to the screen's width, once per play scene.</summary>
     public void SetData(int startPosX)
     {
@@ -160,7 +158,7 @@ public sealed partial class PlayerControl : Component
                     return;
                 }
                 int n = _rules.CountForPass();
-                Round?.Pass(n, Owner.LocalPosition.Y, _rules.IsLastFlickStick);
+                Referee?.Pass(n, Owner.LocalPosition.Y, _rules.IsLastFlickStick);
                 break;
             case "Coin":
                 contact.Other.SetActive(false);
@@ -211,7 +209,7 @@ public sealed partial class PlayerControl : Component
     {
         if (_rules.IsOverBounceLimit)
         {
-            Round?.SetLineColliderDisable();
+            Referee?.SetLineColliderDisable();
         }
     }
 

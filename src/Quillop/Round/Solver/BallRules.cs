@@ -1,6 +1,9 @@
 namespace Quillop.Round.Solver;
 
-/// <summary>The game ball's rules that the solver holds its own ball to, taken from the game's own parts.</summary>
+/// <summary>
+/// The game's rule values the solver plans with, taken from the game's own parts; its ball does not read them but
+/// plays by the game ball's own <see cref="Player.FlightRules"/>.
+/// </summary>
 internal static class BallRules
 {
     /// <summary>The ball's speed after a bounce on the line is held to this.</summary>

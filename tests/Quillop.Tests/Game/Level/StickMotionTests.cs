@@ -1,4 +1,5 @@
 using Quillop.Data;
+using Quillop.Engine;
 using Quillop.Level;
 
 namespace Quillop.Tests.Game.Level;
@@ -82,5 +83,22 @@ public sealed class StickMotionTests
         play.Frames(20);
         Assert.Equal(top, stick.TopSP.Size.Y);
         Assert.False(stick.GetNeedRecalculate());
+    }
+
+    [Fact]
+    public void A_stick_copied_into_a_second_world_draws_its_speed_from_that_world_and_leaves_the_games_draws_alone()
+    {
+        using var play = new PlayHarness();
+        var second = new World(new WorldOptions { Seed = 5 });
+        var copy = second.Copy(play.Stick(1).Owner, null).Get<StickGameObject>()!;
+        play.Game.World.Random.Reseed(5);
+
+        copy.SetMoveSame(300);
+
+        var fresh = new RandomSource(5);
+        int[] bounds = DataManager.Instance.GetStickMinAndMaxSpeed(StickType.MoveSame);
+        Assert.Equal(fresh.Range(bounds[0], bounds[1]), (int)Math.Abs(copy.Owner.Get<StickMoveSame>()!.Speed));
+        // The game's generator is where its reseed left it: its next draw is a fresh generator's first.
+        Assert.Equal(new RandomSource(5).Range(0, 1_000_000), play.Game.World.Random.Range(0, 1_000_000));
     }
 }
