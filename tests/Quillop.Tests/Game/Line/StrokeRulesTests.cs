@@ -88,6 +88,27 @@ public sealed class StrokeRulesTests
         Assert.True(Launched(play));
     }
 
+    [Theory]
+    [InlineData(1, float.MaxValue, float.MaxValue)]
+    [InlineData(1, -float.MaxValue, float.MaxValue)]
+    [InlineData(1, float.PositiveInfinity, float.NaN)]
+    [InlineData(2, float.MaxValue, -float.MaxValue)]
+    [InlineData(2, float.NaN, float.NegativeInfinity)]
+    public void A_pointer_near_the_largest_float_never_leaves_the_ball_at_nan(int gameType, float x, float y)
+    {
+        using var play = new PlayHarness(gameType: gameType);
+        play.Game.Step(true, Screen(-300f, -300f));
+        play.Game.Step(true, Screen(-200f, -250f));
+        play.Game.Step(true, new Vector2(x, y));
+        play.Game.Step(false, new Vector2(x, y));
+        play.Frames(120);
+
+        var position = play.Ball.Owner.Position;
+        Assert.True(float.IsFinite(position.X) && float.IsFinite(position.Y), $"the ball is at {position}");
+        Assert.True(float.IsFinite(play.Round.TrampolineContrl.TrampolineSize.X));
+        Assert.InRange(play.Game.World.Pointer.Position.X, -PointerInput.PositionLimit, PointerInput.PositionLimit);
+    }
+
     [Fact]
     public void Back_with_no_stroke_in_progress_leaves_the_round_and_cancel_does_nothing()
     {
@@ -120,6 +141,20 @@ public sealed class StrokeRulesTests
         Drag(play, Screen(-300f, -300f), onHome, heldFrames: 10);
         Assert.True(Launched(play));
         Assert.IsType<PlayScene>(SceneMgr.Instance.CurrentScene);
+    }
+
+    [Fact]
+    public void A_click_on_the_services_panel_over_play_reports_the_score_and_does_not_also_press_play()
+    {
+        // At 540 by 960 the panel's third button lies right over PLAY.
+        using var game = new GameHarness(540, 960, servicesPanel: true);
+        game.Frames(30);
+
+        game.Tap(new Vector2(270f, 580f));
+        game.Frames(30);
+
+        Assert.Single(game.World.Log.Lines, l => l.Text.StartsWith("*** HandleScoreReported", StringComparison.Ordinal));
+        Assert.IsType<StartScene>(SceneMgr.Instance.CurrentScene);
     }
 
     [Fact]
