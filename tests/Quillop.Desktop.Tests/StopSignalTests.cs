@@ -40,6 +40,22 @@ public sealed class StopSignalTests : IDisposable
     }
 
     [Fact]
+    public void A_run_killed_outright_leaves_a_recording_that_replays_up_to_its_last_second()
+    {
+        string record = _folder.File("run.txt");
+        using var game = new LiveWindow(["--headless", "--frames", "100000000", "--fixed-step", "--seed", "9", "--record", record, "--data-dir", _folder.File("data")]);
+        Thread.Sleep(3000);
+        Assert.True(File.ReadAllLines(record).Length > 4, "nothing of the run reached the disk while it ran");
+
+        game.Stop(9);
+
+        var recording = InputRecordingReader.Read(record);
+        Assert.True(recording.Frames.Count > 60, $"{recording.Frames.Count} frames survived");
+        var replay = DesktopProcess.Run(["--headless", "--replay", record, "--data-dir", _folder.File("data2")]);
+        Assert.True(replay.ExitCode == 0, replay.ToString());
+    }
+
+    [Fact]
     public void A_recording_that_cannot_be_written_is_one_error_line_and_the_game_plays_on()
     {
         foreach (string target in new[] { "/dev/full", "/proc/version" })
