@@ -65,6 +65,18 @@ public sealed class WindowInputQueueTests
     }
 
     [Fact]
+    public void A_key_let_go_while_the_window_was_away_acts_again_when_it_is_back()
+    {
+        _input.KeyDown(Keys.Escape);
+        _input.ForgetHeldKeys();
+        _input.KeyDown(Keys.Escape);
+
+        Frame();
+
+        Assert.Equal([KeyAction.Back, KeyAction.Back], _keys);
+    }
+
+    [Fact]
     public void Full_screen_is_the_windows_own_and_never_a_key_action()
     {
         _input.KeyDown(KeyMap.FullScreen);
