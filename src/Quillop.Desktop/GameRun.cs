@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Quillop.Engine;
-using Quillop.Round.Solver;
 
 namespace Quillop.Desktop;
 
@@ -29,6 +28,7 @@ internal sealed class GameRun : IDisposable
     private int _roundsEndedRecorded;
     private long _lastFrameTicks = -1;
     private volatile bool _stopRequested;
+    private FrameDriver? _driver;
 
     private GameRun(HostOptions options, InputRecording? replay, InputRecordingWriter? recorder, string? recorderProblem)
     {
@@ -180,26 +180,20 @@ internal sealed class GameRun : IDisposable
     /// </summary>
     public void RunFrame(in PointerState live, IReadOnlyList<KeyAction> liveKeys)
     {
-        var pointer = _replay != null ? _replay.Frames[FramesRun] : live;
-        var keys = _replay != null ? _replay.KeysAt(FramesRun) : liveKeys;
-        if (_replay == null && _options.AutoPlay)
+        _driver ??= new FrameDriver(Session, new FrameDriverOptions
         {
-            pointer = AutoPlayer.Find(Session.World)?.NextPointer(pointer) ?? pointer;
-        }
-        float seconds = FixedStep ? FixedFrameSeconds : WallClockDelta();
-        if (FixedStep && !Session.WaitForBackgroundWork(BackgroundWorkTimeout))
+            Replay = _replay?.Frames,
+            ReplayKeys = _replay != null ? _replay.KeysAt : null,
+            AutoPlay = _options.AutoPlay,
+            Repeatable = FixedStep,
+            Patience = BackgroundWorkTimeout,
+            OnInput = (pointer, keys) => _recorder?.WriteFrame(pointer, keys),
+        });
+        _driver.RunFrame(live, liveKeys, FixedStep ? null : WallClockDelta());
+        if (_driver.QuitRequested)
         {
-            Log.Error("Background work did not reach the game in time; this run may not repeat exactly");
+            RequestStop();
         }
-        _recorder?.WriteFrame(pointer, keys);
-        foreach (var key in keys)
-        {
-            if (!Session.HandleKey(key))
-            {
-                RequestStop();
-            }
-        }
-        Session.RunFrame(pointer, seconds, seconds);
         FramesRun++;
         if (_recorder != null && Session.RoundsEnded != _roundsEndedRecorded)
         {

@@ -146,4 +146,21 @@ public sealed class ReplayTests : IDisposable
         Assert.DoesNotContain("BigLevel=1 ", exit);
         Assert.Equal(exit, Assert.Single(replayed.OutputLines, l => l.StartsWith("Progress at exit: ", StringComparison.Ordinal)));
     }
+
+    /// <summary>
+    /// Fifty seconds of self-play recorded before the ball's rules, the frame loop and the folders were reorganised
+    /// (seven big levels, hundreds of bounces): the game must still play it out line for line. The line naming the
+    /// advertising file's folder depends on where the build lives and is left out.
+    /// </summary>
+    [Fact]
+    public void A_long_recording_kept_from_an_earlier_build_replays_with_the_log_it_had_then()
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "Replays");
+        var expected = File.ReadAllLines(Path.Combine(folder, "self-play-seed11.log"));
+
+        var replayed = DesktopProcess.Run(["--headless", "--replay", Path.Combine(folder, "self-play-seed11.txt")]);
+
+        Assert.True(replayed.ExitCode == 0, replayed.ToString());
+        Assert.Equal(expected, replayed.OutputLines.Where(l => !l.StartsWith("地址：", StringComparison.Ordinal)));
+    }
 }

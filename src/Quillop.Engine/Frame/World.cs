@@ -12,6 +12,7 @@ public sealed class World
     private readonly List<PendingDestroy> _destroying = new();
     private readonly InterfaceInput _interfaceInput;
     private double _physicsTime;
+    private long _viewSequence;
 
     public World(WorldOptions? options = null)
     {
@@ -19,6 +20,7 @@ public sealed class World
         Log = options.Log ?? new EngineLog();
         Clock = new GameClock();
         Random = new RandomSource(options.Seed);
+        SortingLayers = new SortingLayers(options.SortingLayers);
         Pointer = new PointerInput();
         Gui = new ImmediateGui(Pointer) { Clicked = PlayClick };
         Lifecycle = new Lifecycle(this);
@@ -40,6 +42,9 @@ public sealed class World
     public GameClock Clock { get; }
 
     public RandomSource Random { get; }
+
+    /// <summary>The world's sorting layers, back to front.</summary>
+    public SortingLayers SortingLayers { get; }
 
     public PointerInput Pointer { get; }
 
@@ -90,6 +95,9 @@ public sealed class World
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The next creation number of a view in this world: views of one layer and order draw in creation order.</summary>
+    internal long NextViewSequence() => ++_viewSequence;
 
     internal List<SceneObject> RootList => _roots;
 
@@ -169,7 +177,7 @@ public sealed class World
     /// <item>step physics in fixed steps, handing out each step's contacts right after it;</item>
     /// <item>complete background loads, then resume waiting routines (one frame, game seconds, real seconds);</item>
     /// <item>step tweens and delayed calls;</item>
-    /// <item>apply destroys that are due;</item>
+    /// <item>apply destroys that are due; try a failed save again when its wait is over;</item>
     /// <item>run the immediate-mode interface pass. The host then draws.</item>
     /// </list>
     /// </summary>
@@ -202,6 +210,7 @@ public sealed class World
         Tweens.Update(deltaSeconds);
 
         ApplyDestroys();
+        Store.RetryIfDue(Clock.RealTime);
 
         Gui.BeginPass();
         // A component made after this frame's first-frame steps waits for its own before it draws.

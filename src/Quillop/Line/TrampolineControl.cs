@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Frame;
-using Quillop.Round;
 
 namespace Quillop.Line;
 
@@ -18,6 +17,15 @@ public sealed class TrampolineControl : Component
     public SpriteView TrampolineSP = null!;
 
     public BoxCollider TrampolineBC2D = null!;
+
+    /// <summary>The drawing hint, hidden as soon as a stroke begins.</summary>
+    public GuideAnim? LineTipAnim;
+
+    /// <summary>Called when the line has turned solid: the round launches the ball.</summary>
+    public Action? LineCompleted;
+
+    /// <summary>A stroke shorter than this is a stray touch, not a line; the round gives it (the ball's width).</summary>
+    public float MinStrokeLength;
 
     private Vector2 _trampolineStartPos;
     private Vector2 _trampolineSize;
@@ -66,10 +74,10 @@ public sealed class TrampolineControl : Component
         if (pointer.Released && Owner.ActiveSelf)
         {
             IsDrawing = false;
-            if (_trampolineSize.X < (GameControl.Instance?.MinStrokeLength ?? 0f))
+            if (_trampolineSize.X < MinStrokeLength)
             {
                 Owner.SetActive(false);
-                GameControl.Instance?.LineTipAnim?.Show();
+                LineTipAnim?.Show();
                 return;
             }
             DrawLineComplete();
@@ -98,7 +106,7 @@ public sealed class TrampolineControl : Component
         TrampolineBC2D.Enabled = false;
         Owner.SetActive(true);
         IsDrawing = true;
-        GameControl.Instance?.LineTipAnim?.Hide();
+        LineTipAnim?.Hide();
     }
 
     /// <summary>Makes the line solid with a collider of its length and launches the ball.</summary>
@@ -109,7 +117,7 @@ public sealed class TrampolineControl : Component
         TrampolineBC2D.Size = new Vector2(_trampolineSize.X, TrampolineBC2D.Size.Y);
         TrampolineBC2D.Offset = new Vector2(_trampolineSize.X * 0.5f, TrampolineBC2D.Offset.Y);
         TrampolineBC2D.Enabled = true;
-        GameControl.Instance?.DrawLineComplete();
+        LineCompleted?.Invoke();
     }
 
     public void SetColliderEnable(bool isEnable)

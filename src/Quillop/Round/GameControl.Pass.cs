@@ -16,8 +16,7 @@ public sealed partial class GameControl
         PlayerContrl.PauseMove();
         LevelContrl.ConfirmLastExitMiddlePosY();
         JudgePassScore(flickCount, passPosY, LevelContrl.LastExitMiddlePosY, isLastFlickStick);
-        TrampolineContrl.SetColliderEnable(false);
-        TrampolineContrl2.RemoveColldier();
+        SetLineColliderDisable();
         var view = PlayView.Instance;
         view?.CountDown.SetPass(false);
         _curSubLevel++;

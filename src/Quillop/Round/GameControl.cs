@@ -16,7 +16,7 @@ namespace Quillop.Round;
 /// the play world; <see cref="ViewTrans"/> under it holds the ball, the sticks and the pass marker and scrolls left
 /// by one stick column after each pass.
 /// </summary>
-public sealed partial class GameControl : Component, IRoundReferee
+public sealed partial class GameControl : Component, IRoundReferee, IRoundControls
 {
     /// <summary>The first stick of a row stands this far right of the left screen edge.</summary>
     private const int FirstStickInset = 84;
@@ -196,6 +196,14 @@ public sealed partial class GameControl : Component, IRoundReferee
     protected override void OnFirstFrame()
     {
         _instance = this;
+        RoundControls.Offer(this);
+        // The ball and the lines report to this round; a test may have put its own referee on the ball.
+        PlayerContrl.Referee ??= this;
+        TrampolineContrl.LineCompleted = DrawLineComplete;
+        TrampolineContrl2.LineCompleted = DrawLineComplete;
+        TrampolineContrl.MinStrokeLength = TrampolineContrl2.MinStrokeLength = MinStrokeLength;
+        TrampolineContrl2.LineTipAnim = LineTipAnim;
+        LineTipAnim.FindLine = () => Solver.HintLine.Find(this) is { } line ? (line.Anchor, line.End) : null;
         int h = (int)(AdjustScreenControl.TrueWidth * 0.5f);
         _moveDis = (h - SecondStickInset) - (FirstStickInset - h);
         LevelContrl.SetData(FirstStickInset - h, _moveDis);
@@ -249,5 +257,9 @@ public sealed partial class GameControl : Component, IRoundReferee
         _totalSubLevel = totalSubLevel;
     }
 
-    internal static void ResetInstance() => _instance = null;
+    internal static void ResetInstance()
+    {
+        _instance = null;
+        RoundControls.Offer(null);
+    }
 }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Quillop.Data;
 using Quillop.Engine;
 using Quillop.Frame;
-using Quillop.Round;
 using Quillop.Services;
 
 namespace Quillop.Screens;
@@ -55,9 +54,9 @@ public sealed class FailView : BasePanel
         Owner.LocalScale = _openScale;
         Owner.SetActive(true);
         World.Tweens.Scale(Owner, Vector3.One, 0.3f);
-        GameControl.Instance?.NoteRoundEnded();
+        RoundControls.Current?.NoteRoundEnded();
         ContinueObj.SetActive(_continueCount <= 0 && GoogleRewardedManager.Instance.IsLoadComplete);
-        float progress = GameControl.Instance?.GetSubLevelProgress() ?? 0f;
+        float progress = RoundControls.Current?.GetSubLevelProgress() ?? 0f;
         int percent = (int)(progress * 100f);
         ProgressTxt.Text = "<color=yellow>" + percent.ToString(CultureInfo.InvariantCulture) + "% Completed";
     }
@@ -97,14 +96,14 @@ public sealed class FailView : BasePanel
         Hide();
         DataManager.Instance.CurScore = 0;
         PlayView.Instance?.RefreshTotalScore();
-        GameControl.Instance?.Restart(false);
+        RoundControls.Current?.Restart(false);
     }
 
     /// <summary>The continue control: plays the rewarded video; the round goes on only if it is watched to the end.</summary>
     public void OnContinue()
     {
         ContinueObj.SetActive(false);
-        _continueRound = GameControl.Instance?.RoundId ?? 0;
+        _continueRound = RoundControls.Current?.RoundId ?? 0;
         GoogleRewardedManager.Instance.ShowRewardBasedVideo(ContinueCallBack);
     }
 
@@ -112,13 +111,13 @@ public sealed class FailView : BasePanel
     {
         // The next video is asked for whatever happened, so the next lost round is offered a continue.
         GoogleRewardedManager.Instance.RequestRewardBasedVideo();
-        if (!isAward || GameControl.Instance?.RoundId != _continueRound)
+        if (!isAward || RoundControls.Current?.RoundId != _continueRound)
         {
             return;
         }
         Hide();
         _continueCount++;
-        GameControl.Instance?.Restart(true);
+        RoundControls.Current?.Restart(true);
     }
 
     internal static void ResetInstance() => _instance = null;

@@ -285,7 +285,7 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         world.Sprite = sprite;
         world.Size = new Vector2(100f, 100f);
         world.Color = new Rgba(1f, 0f, 0f);
-        world.SortingLayer = SortingLayers.Effect;
+        world.SortingLayer = "Effect";
         world.SortingOrder = 1000;
         var ui = _world.CreateObject("ui");
         ui.Add<InterfaceRoot>();

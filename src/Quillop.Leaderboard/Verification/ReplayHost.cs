@@ -1,0 +1,76 @@
+using System.Diagnostics;
+
+namespace Quillop.Leaderboard.Verification;
+
+/// <summary>
+/// Starts the game's executable of one build as a child process. Every replay gets a process of its own: the physics
+/// library keeps static scratch state, so two worlds must never step side by side in one process.
+/// </summary>
+internal sealed class ReplayHost(string host)
+{
+    /// <summary>The configured program, or the dotnet host that runs this server.</summary>
+    public static ReplayHost From(LeaderboardOptions options) =>
+        new(!string.IsNullOrWhiteSpace(options.ReplayHost) ? options.ReplayHost
+            : Environment.ProcessPath is string path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet");
+
+    public sealed record Output(int ExitCode, IReadOnlyList<string> Lines, bool TimedOut);
+
+    /// <summary>Runs the build with these arguments, keeping the output lines that <paramref name="keep"/> picks.</summary>
+    public async Task<Output> RunAsync(GameBuild build, IEnumerable<string> arguments, Func<string, bool> keep, TimeSpan timeout, CancellationToken cancel)
+    {
+        var start = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = build.Folder,
+        };
+        start.ArgumentList.Add(build.ExecutablePath);
+        foreach (string argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        // No display and no sound: a replay is the engine alone.
+        start.Environment.Remove("DISPLAY");
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.Environment["DOTNET_gcServer"] = "0";
+        using var process = new Process { StartInfo = start };
+        var kept = new List<string>();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null && keep(e.Data))
+            {
+                lock (kept)
+                {
+                    kept.Add(e.Data);
+                }
+            }
+        };
+        // Standard error is read only so a chatty build cannot fill its pipe and stall.
+        process.ErrorDataReceived += (_, _) => { };
+        process.Start();
+        process.StandardInput.Close();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        limit.CancelAfter(timeout);
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync(CancellationToken.None);
+            cancel.ThrowIfCancellationRequested();
+            return new Output(-1, [], TimedOut: true);
+        }
+        // The exit is seen before the last output lines are; this waits for the pipes to drain.
+        process.WaitForExit();
+        lock (kept)
+        {
+            return new Output(process.ExitCode, kept.ToArray(), TimedOut: false);
+        }
+    }
+}

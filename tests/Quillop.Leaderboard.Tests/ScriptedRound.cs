@@ -1,0 +1,32 @@
+namespace Quillop.Leaderboard.Testing;
+
+/// <summary>
+/// The round a simulated player plays, as a recording: PLAY, a line under the ball, one pass, the next stick missed.
+/// On a 540 x 960 screen it scores one pass on any seed, since the first sticks of a round are always the same.
+/// Shared by the server's tests and its load test.
+/// </summary>
+internal static class ScriptedRound
+{
+    public const int Frames = 290;
+
+    public static string Recording(int seed, string progress = "", int idleFrames = 0, string? extraHeadLine = null)
+    {
+        var lines = new List<string> { "quillop-input 1", $"seed {seed}", "screen 540x960", ("progress " + progress).TrimEnd() };
+        if (extraHeadLine != null)
+        {
+            lines.Add(extraHeadLine);
+        }
+        lines.AddRange(Enumerable.Repeat("- 270 578", 10));
+        lines.Add("ph 270 578");
+        lines.Add("r 270 578");
+        lines.AddRange(Enumerable.Repeat("- 270 578", 20));
+        lines.Add("ph 50 560");
+        for (int i = 1; i <= 15; i++)
+        {
+            lines.Add($"h {50 + i * 14} {560 + i * 2}");
+        }
+        lines.Add("r 260 590");
+        lines.AddRange(Enumerable.Repeat("- 260 590", 240 + idleFrames));
+        return string.Join('\n', lines) + "\n";
+    }
+}
