@@ -129,6 +129,12 @@ internal sealed class GameWindowHost : Game
         _eventWatch?.Dispose();
     }
 
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        _input.ForgetHeldKeys();
+        base.OnDeactivated(sender, args);
+    }
+
     protected override void Update(GameTime gameTime)
     {
         if (_run.Finished || _frameRunSinceDraw)

@@ -57,6 +57,15 @@ internal sealed class WindowInput
         }
     }
 
+    /// <summary>The window lost the keyboard: a key let go elsewhere must not count as still held when it returns.</summary>
+    public void ForgetHeldKeys()
+    {
+        lock (_gate)
+        {
+            _keysDown.Clear();
+        }
+    }
+
     public void KeyUp(Keys key)
     {
         lock (_gate)

@@ -93,12 +93,6 @@ public sealed class GameSession
     }
 
     /// <summary>
-    /// The player asked to go back (Esc): from a round to the start panel. Returns false when there is nowhere to go
-    /// back to, so the host may close the game.
-    /// </summary>
-    public bool HandleBack() => HandleKey(KeyAction.Back);
-
-    /// <summary>
     /// The one way a key reaches the game; the host calls it before the frame the key acts in, and a replay calls it
     /// again at the same frame. Returns false only for <see cref="KeyAction.Back"/> with nowhere to go back to, so the
     /// host may close the game.

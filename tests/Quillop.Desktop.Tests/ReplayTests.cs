@@ -46,6 +46,36 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal([playerProgress], Directory.GetFileSystemEntries(player));
     }
 
+    [Theory]
+    [InlineData("/dev/zero", "it is not a regular file")]
+    [InlineData("folder", "it is a folder, not a file")]
+    [InlineData("fifo", "it is not a regular file")]
+    [InlineData("missing.txt", "no such file")]
+    public void A_replay_that_is_no_regular_file_is_refused_in_one_line_before_any_read(string name, string reason)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        string path = name.StartsWith('/') ? name : _folder.File(name);
+        if (name == "folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else if (name == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+        }
+
+        var run = DesktopProcess.Run(["--headless", "--replay", path, "--data-dir", _folder.File("data")]);
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.StartsWith($"The replay {path} cannot be read: {reason}", line);
+        Assert.Empty(run.Output);
+    }
+
     [Fact]
     public void A_malformed_replay_is_refused_with_its_line_before_anything_starts()
     {

@@ -66,6 +66,21 @@ public sealed class WindowInputTests : IDisposable
     }
 
     [XInputFact]
+    public void Esc_on_the_start_panel_closes_the_game_as_a_player_quits_it()
+    {
+        using var window = Start();
+
+        window.TapKey("Escape");
+        var run = window.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Single(run.OutputLines, l => l.StartsWith("Progress at exit: ", StringComparison.Ordinal));
+        var recording = InputRecordingReader.Read(Recording);
+        Assert.Null(recording.Notice);
+        Assert.Equal([KeyAction.Back], recording.KeysAt(recording.Frames.Count - 1));
+    }
+
+    [XInputFact]
     public void A_drag_of_absolute_moves_draws_a_straight_line_as_long_as_the_drag()
     {
         InputRecording recording;

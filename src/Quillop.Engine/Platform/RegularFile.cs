@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quillop.Engine;
@@ -9,10 +8,6 @@ namespace Quillop.Engine;
 /// </summary>
 public static class RegularFile
 {
-    private const int FileTypeMask = 0xF000;
-    private const int RegularType = 0x8000;
-    private const int DirectoryType = 0x4000;
-
     /// <summary>Reads the whole file as UTF-8 text; an unusable file is an <see cref="IOException"/> that says why.</summary>
     public static string ReadAllText(string path, long maxBytes)
     {
@@ -36,49 +31,20 @@ public static class RegularFile
     /// <summary>The size of a regular file no larger than the cap; anything else is an <see cref="IOException"/>.</summary>
     public static long CheckedLength(string path, long maxBytes)
     {
-        if (Directory.Exists(path))
+        switch (FileKind.Of(path))
         {
-            throw new IOException("it is a folder, not a file");
+            case FileKindOf.Missing:
+                throw new FileNotFoundException("no such file", path);
+            case FileKindOf.Folder:
+                throw new IOException("it is a folder, not a file");
+            case FileKindOf.Special:
+                throw new IOException("it is not a regular file (a device, pipe or socket)");
         }
-        var info = new FileInfo(path);
-        if (!info.Exists)
-        {
-            throw new FileNotFoundException("no such file", path);
-        }
-        if (UnixFileType(path) is int type && type != RegularType)
-        {
-            throw new IOException(type == DirectoryType ? "it is a folder, not a file" : "it is not a regular file (a device, pipe or socket)");
-        }
-        if (info.Length > maxBytes)
+        long length = new FileInfo(path).Length;
+        if (length > maxBytes)
         {
             throw new IOException($"it is larger than {maxBytes / (1024 * 1024)} MB");
         }
-        return info.Length;
+        return length;
     }
-
-    /// <summary>The file's type bits after following links, or null where the platform has none (Windows).</summary>
-    private static int? UnixFileType(string path)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return null;
-        }
-        // The runtime's own stat, whose result starts with two 32-bit fields (flags, mode) on every Unix it runs on.
-        var status = new byte[512];
-        try
-        {
-            if (Stat(path, status) != 0)
-            {
-                return null;
-            }
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-        return BitConverter.ToInt32(status, 4) & FileTypeMask;
-    }
-
-    [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", CharSet = CharSet.Ansi)]
-    private static extern int Stat(string path, [Out] byte[] status);
 }

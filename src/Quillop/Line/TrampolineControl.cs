@@ -32,6 +32,7 @@ public sealed class TrampolineControl : Component
     private SceneObject? _parentTrans;
     private Camera? _mainCamera;
     private float _maxLength;
+    private bool _isDrawing;
 
     public float MaxLength => _maxLength;
 
@@ -39,8 +40,12 @@ public sealed class TrampolineControl : Component
 
     public Vector2 StartPos => _trampolineStartPos;
 
-    /// <summary>Whether a stroke is being drawn: from its start until its release or its cancel.</summary>
-    public bool IsDrawing { get; private set; }
+    /// <summary>Whether a stroke is being drawn: from its start until its release or its cancel, while the line shows.</summary>
+    public bool IsDrawing
+    {
+        get => _isDrawing && Owner.ActiveSelf;
+        private set => _isDrawing = value;
+    }
 
     /// <summary>
     /// Reads the pointer: a press starts a line, holding stretches it, the release finishes it. A press that began on

@@ -46,6 +46,7 @@ public sealed class TrampolineControl2 : Component
     private PolylineView? _line;
     private Vector2 _lastPos;
     private PhysicsMaterial? _pm2d;
+    private bool _drawing;
 
     /// <summary>The line being drawn or last drawn; null after <see cref="RemoveLine"/>.</summary>
     public PolylineView? CurrentLine => _line;
@@ -54,8 +55,6 @@ public sealed class TrampolineControl2 : Component
 
     /// <summary>Whether a stroke is being drawn: from its press until its release or its removal.</summary>
     public bool IsDrawing => _line != null && _drawing;
-
-    private bool _drawing;
 
     /// <summary>
     /// Reads the pointer: a press starts a curve, holding adds points, the release makes it solid and launches the

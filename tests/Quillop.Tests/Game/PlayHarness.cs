@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillop.Frame;
 using Quillop.Level;
 using Quillop.Player;
@@ -28,6 +29,22 @@ internal sealed class PlayHarness : IDisposable
     public StickGameObject Stick(int slot) => Level.StickArray[slot];
 
     public void Frames(int count = 1) => Game.Frames(count);
+
+    /// <summary>
+    /// Screen pixels of a point in the play world's container (which sits at the origin before any scroll), on the
+    /// default 1080 x 1920 screen where a pixel is a design unit.
+    /// </summary>
+    public static Vector2 Screen(float x, float y) => new(x + 540f, 960f - y);
+
+    /// <summary>A stroke: pressed at one point, held for some frames on the way, released at the other.</summary>
+    public void Drag(Vector2 from, Vector2 to, int heldFrames = 4)
+    {
+        for (int i = 0; i <= heldFrames; i++)
+        {
+            Game.Step(true, Vector2.Lerp(from, to, i / (float)heldFrames));
+        }
+        Game.Step(false, to);
+    }
 
     public void Dispose() => Game.Dispose();
 }

@@ -78,6 +78,62 @@ public sealed class InterfaceInputTests
         Assert.Equal(new long[] { 4 }, clicks);
     }
 
+    [Theory]
+    // Where the press began decides who owns it, until the release: a control, or play.
+    [InlineData(true, true, true)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, false)]
+    public void A_press_that_begins_on_a_control_belongs_to_it_until_the_release_and_play_never_sees_it(bool pressOn, bool releaseOn, bool captured)
+    {
+        MakeButton();
+        var seen = new List<PointerState>();
+        _world.CreateObject("play").Add<PlayWatcher>().Seen = seen;
+        _world.RunFrames(1);
+
+        Tap(pressOn ? OnButton : OffButton, releaseOn ? OnButton : OffButton);
+
+        var pressed = seen.Where(p => p.Pressed || p.Held || p.Released).ToList();
+        if (captured)
+        {
+            Assert.Empty(pressed);
+        }
+        else
+        {
+            Assert.Equal(4, pressed.Count);
+            Assert.True(pressed[0].Pressed && pressed[^1].Released);
+        }
+        // Once the press is over, play sees the next one again.
+        Assert.False(_world.Pointer.CapturedByInterface);
+    }
+
+    [Fact]
+    public void A_press_on_an_immediate_mode_button_is_its_alone_not_the_buttons_beneath_nor_plays()
+    {
+        var (_, clicks) = MakeButton();
+        var gui = _world.CreateObject("gui").Add<GuiOver>();
+        var seen = new List<PointerState>();
+        _world.CreateObject("play").Add<PlayWatcher>().Seen = seen;
+        _world.RunFrames(1);
+
+        Tap(OnButton, OnButton);
+
+        Assert.Single(gui.Clicks);
+        Assert.Empty(clicks);
+        Assert.DoesNotContain(seen, p => p.Pressed || p.Held || p.Released);
+
+        // A press that began on the scene's button is not the immediate-mode button's, though it lies on top.
+        gui.Shown = false;
+        _world.RunFrames(1);
+        Pointer(true, OnButton);
+        gui.Shown = true;
+        Pointer(true, OnButton);
+        Pointer(false, OnButton);
+        _world.RunFrames(1);
+        Assert.Single(gui.Clicks);
+        Assert.Single(clicks);
+    }
+
     [Fact]
     public void A_press_and_release_within_one_frame_click_too()
     {
@@ -250,5 +306,28 @@ public sealed class InterfaceInputTests
 
         Assert.Equal(2, clicks.Count);
         Assert.Single(_world.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    private sealed class PlayWatcher : Component
+    {
+        public List<PointerState> Seen { get; set; } = new();
+
+        protected internal override void OnFrame() => Seen.Add(World.Pointer.Play);
+    }
+
+    /// <summary>An immediate-mode button drawn right over the scene's button.</summary>
+    private sealed class GuiOver : Component
+    {
+        public List<long> Clicks { get; } = new();
+
+        public bool Shown { get; set; } = true;
+
+        protected internal override void OnInterfacePass(ImmediateGui gui)
+        {
+            if (Shown && gui.Button(new PixelRect(440f, 910f, 200f, 100f), "Over"))
+            {
+                Clicks.Add(World.Clock.FrameCount);
+            }
+        }
     }
 }

@@ -9,7 +9,7 @@ namespace Quillop.Tests.Game.Line;
 [Collection(GameSceneCollection.Name)]
 public sealed class PolylineTests
 {
-    private static Vector2 Screen(float x, float y) => new(x + 540f, 960f - y);
+    private static Vector2 Screen(float x, float y) => PlayHarness.Screen(x, y);
 
     [Theory]
     [InlineData(16f, 1)]

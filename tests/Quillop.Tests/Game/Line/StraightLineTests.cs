@@ -7,17 +7,7 @@ namespace Quillop.Tests.Game.Line;
 [Collection(GameSceneCollection.Name)]
 public sealed class StraightLineTests
 {
-    /// <summary>Screen pixels of a point in the play world's container (which sits at the origin before any scroll).</summary>
-    private static Vector2 Screen(float x, float y) => new(x + 540f, 960f - y);
-
-    private static void Stroke(PlayHarness play, Vector2 from, Vector2 to, int heldFrames = 4)
-    {
-        for (int i = 0; i <= heldFrames; i++)
-        {
-            play.Game.Step(true, Vector2.Lerp(from, to, i / (float)heldFrames));
-        }
-        play.Game.Step(false, to);
-    }
+    private static Vector2 Screen(float x, float y) => PlayHarness.Screen(x, y);
 
     [Theory]
     [InlineData(-300f, 0f, 180f)]
@@ -29,7 +19,7 @@ public sealed class StraightLineTests
     {
         using var play = new PlayHarness();
         var line = play.Round.TrampolineContrl;
-        Stroke(play, Screen(0f, -200f), Screen(dx, -200f + dy));
+        play.Drag(Screen(0f, -200f), Screen(dx, -200f + dy));
         Assert.Equal(new Vector3(0f, -200f, 0f), line.Owner.LocalPosition);
         Assert.Equal(angle, line.Owner.LocalEulerAngles.Z, 0.01f);
         float length = MathF.Sqrt(dx * dx + dy * dy);
@@ -48,7 +38,7 @@ public sealed class StraightLineTests
         var line = play.Round.TrampolineContrl;
         Assert.Equal(3360f, line.MaxLength);
         // A stroke that leaves the window: the pointer runs far beyond the screen.
-        Stroke(play, Screen(-500f, -800f), Screen(3500f, 3200f));
+        play.Drag(Screen(-500f, -800f), Screen(3500f, 3200f));
         Assert.Equal(3360f, line.TrampolineSP.Size.X);
         Assert.Equal(3360f, line.TrampolineBC2D.Size.X);
         Assert.Equal(45f, line.Owner.LocalEulerAngles.Z, 0.01f);

@@ -12,16 +12,7 @@ namespace Quillop.Tests.Game.Line;
 [Collection(GameSceneCollection.Name)]
 public sealed class StrokeRulesTests
 {
-    private static Vector2 Screen(float x, float y) => new(x + 540f, 960f - y);
-
-    private static void Drag(PlayHarness play, Vector2 from, Vector2 to, int heldFrames = 4)
-    {
-        for (int i = 0; i <= heldFrames; i++)
-        {
-            play.Game.Step(true, Vector2.Lerp(from, to, i / (float)heldFrames));
-        }
-        play.Game.Step(false, to);
-    }
+    private static Vector2 Screen(float x, float y) => PlayHarness.Screen(x, y);
 
     private static bool Launched(PlayHarness play) => play.Ball.MineRigidbody2D.Kind == BodyKind.Dynamic;
 
@@ -38,7 +29,7 @@ public sealed class StrokeRulesTests
         using var play = new PlayHarness(gameType: gameType);
         Assert.Equal(92f, play.Round.MinStrokeLength);
 
-        Drag(play, Screen(-300f, -300f), Screen(-300f + length, -300f), heldFrames: 8);
+        play.Drag(Screen(-300f, -300f), Screen(-300f + length, -300f), heldFrames: 8);
 
         Assert.Equal(line, Launched(play));
         Assert.Equal(line, LineShown(play, gameType));
@@ -57,7 +48,7 @@ public sealed class StrokeRulesTests
         play.Frames(30);
         Assert.False(Launched(play));
 
-        Drag(play, Screen(-300f, -300f), Screen(100f, -200f));
+        play.Drag(Screen(-300f, -300f), Screen(100f, -200f));
         Assert.True(Launched(play));
     }
 
@@ -84,8 +75,29 @@ public sealed class StrokeRulesTests
         Assert.IsType<PlayScene>(SceneMgr.Instance.CurrentScene);
         Assert.False(LineShown(play, gameType));
         Assert.False(Launched(play));
-        Drag(play, Screen(-300f, -300f), Screen(100f, -200f));
+        play.Drag(Screen(-300f, -300f), Screen(100f, -200f));
         Assert.True(Launched(play));
+    }
+
+    [Theory]
+    [InlineData(1, float.MaxValue, float.MaxValue)]
+    [InlineData(1, -float.MaxValue, float.MaxValue)]
+    [InlineData(1, float.PositiveInfinity, float.NaN)]
+    [InlineData(2, float.MaxValue, -float.MaxValue)]
+    [InlineData(2, float.NaN, float.NegativeInfinity)]
+    public void A_pointer_near_the_largest_float_never_leaves_the_ball_at_nan(int gameType, float x, float y)
+    {
+        using var play = new PlayHarness(gameType: gameType);
+        play.Game.Step(true, Screen(-300f, -300f));
+        play.Game.Step(true, Screen(-200f, -250f));
+        play.Game.Step(true, new Vector2(x, y));
+        play.Game.Step(false, new Vector2(x, y));
+        play.Frames(120);
+
+        var position = play.Ball.Owner.Position;
+        Assert.True(float.IsFinite(position.X) && float.IsFinite(position.Y), $"the ball is at {position}");
+        Assert.True(float.IsFinite(play.Round.TrampolineContrl.TrampolineSize.X));
+        Assert.InRange(play.Game.World.Pointer.Position.X, -PointerInput.PositionLimit, PointerInput.PositionLimit);
     }
 
     [Fact]
@@ -111,15 +123,29 @@ public sealed class StrokeRulesTests
         var home = play.Game.Find("UIRoot/PlayView/TopBar/Return");
         var onHome = play.Game.World.MainCamera!.WorldToScreen(new Vector2(home.Position.X, home.Position.Y));
 
-        Drag(play, onHome, Screen(100f, -300f), heldFrames: 10);
+        play.Drag(onHome, Screen(100f, -300f), heldFrames: 10);
         play.Frames(5);
         Assert.False(LineShown(play, gameType));
         Assert.False(Launched(play));
         Assert.IsType<PlayScene>(SceneMgr.Instance.CurrentScene);
 
-        Drag(play, Screen(-300f, -300f), onHome, heldFrames: 10);
+        play.Drag(Screen(-300f, -300f), onHome, heldFrames: 10);
         Assert.True(Launched(play));
         Assert.IsType<PlayScene>(SceneMgr.Instance.CurrentScene);
+    }
+
+    [Fact]
+    public void A_click_on_the_services_panel_over_play_reports_the_score_and_does_not_also_press_play()
+    {
+        // At 540 by 960 the panel's third button lies right over PLAY.
+        using var game = new GameHarness(540, 960, servicesPanel: true);
+        game.Frames(30);
+
+        game.Tap(new Vector2(270f, 580f));
+        game.Frames(30);
+
+        Assert.Single(game.World.Log.Lines, l => l.Text.StartsWith("*** HandleScoreReported", StringComparison.Ordinal));
+        Assert.IsType<StartScene>(SceneMgr.Instance.CurrentScene);
     }
 
     [Fact]

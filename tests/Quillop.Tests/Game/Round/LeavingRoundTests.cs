@@ -19,15 +19,6 @@ public sealed class LeavingRoundTests
 {
     private static Vector2 Screen(float x, float y) => new(x + 540f, 960f - y);
 
-    private static ServicesHarness ReadyGame()
-    {
-        var game = new ServicesHarness();
-        game.WaitForAdsConfigured();
-        game.Frames(2);
-        Assert.True(GoogleRewardedManager.Instance.IsLoadComplete);
-        return game;
-    }
-
     private static void Back(ServicesHarness game) => Assert.True(game.Session.HandleKey(KeyAction.Back));
 
     /// <summary>Some time on the start panel with a drag across its empty middle: nothing of a round may stir.</summary>
@@ -57,7 +48,7 @@ public sealed class LeavingRoundTests
     [Fact]
     public void Back_during_the_success_overlay_does_not_let_it_start_the_next_big_level_behind_the_start_panel()
     {
-        using var game = ReadyGame();
+        using var game = ServicesHarness.WithVideoReady();
         var round = game.EnterPlay();
         PassLastSubLevel(round, 2, 3);
         Assert.True(PlayView.Instance!.SuccessObj.ActiveSelf);
@@ -71,7 +62,7 @@ public sealed class LeavingRoundTests
     [Fact]
     public void A_round_entered_again_during_the_old_overlay_is_not_restarted_by_it()
     {
-        using var game = ReadyGame();
+        using var game = ServicesHarness.WithVideoReady();
         var round = game.EnterPlay();
         PassLastSubLevel(round, 2, 3);
         game.Seconds(0.5f);
@@ -90,7 +81,7 @@ public sealed class LeavingRoundTests
     [Fact]
     public void Back_during_the_pass_scroll_does_not_let_its_end_allow_drawing_behind_the_start_panel()
     {
-        using var game = ReadyGame();
+        using var game = ServicesHarness.WithVideoReady();
         var round = game.EnterPlay();
         PassLastSubLevel(round, 0, 3);
         game.Seconds(0.2f);
@@ -104,7 +95,7 @@ public sealed class LeavingRoundTests
     [Fact]
     public void Back_while_the_rewarded_video_plays_leaves_the_video_without_a_reward_and_keeps_the_round()
     {
-        using var game = ReadyGame();
+        using var game = ServicesHarness.WithVideoReady();
         game.EnterPlay();
         var fail = game.Lose();
         game.Seconds(0.3f);
@@ -125,7 +116,7 @@ public sealed class LeavingRoundTests
     [Fact]
     public void A_video_watched_to_its_end_after_the_round_was_left_continues_nothing_yet_the_next_video_is_asked_for()
     {
-        using var game = ReadyGame();
+        using var game = ServicesHarness.WithVideoReady();
         var round = game.EnterPlay();
         var fail = game.Lose();
         game.Seconds(0.3f);
@@ -147,7 +138,7 @@ public sealed class LeavingRoundTests
     [Fact]
     public void Back_on_the_interstitial_closes_it_only_once_it_may_be_closed_and_never_reaches_the_round()
     {
-        using var game = ReadyGame();
+        using var game = ServicesHarness.WithVideoReady();
         var round = game.EnterPlay();
         int closed = 0;
         GoogleInterstitialManager.Instance.ShowInterstitial(() => closed++);
@@ -172,7 +163,7 @@ public sealed class LeavingRoundTests
     [Fact]
     public void Back_while_the_continue_ring_runs_leaves_it_idle_and_the_next_loss_offers_the_ring_full_again()
     {
-        using var game = ReadyGame();
+        using var game = ServicesHarness.WithVideoReady();
         var round = game.EnterPlay();
         var fail = game.Lose();
         var ring = fail.ContinueObj.Get<FailViewContinueCountDown>()!.Image;

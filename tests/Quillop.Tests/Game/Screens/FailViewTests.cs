@@ -16,7 +16,7 @@ public sealed class FailViewTests
     [Fact]
     public void The_first_lost_ball_with_a_video_ready_offers_continue_and_its_ring_empties_in_five_seconds()
     {
-        using var game = ReadyGame();
+        using var game = ServicesHarness.WithVideoReady();
         game.EnterPlay();
         var fail = game.Lose();
         var ring = fail.ContinueObj.Get<FailViewContinueCountDown>()!.Image;
@@ -54,7 +54,7 @@ public sealed class FailViewTests
     [Fact]
     public void A_video_watched_to_the_end_continues_the_round_and_the_next_loss_of_that_round_offers_replay_only()
     {
-        using var game = ReadyGame();
+        using var game = ServicesHarness.WithVideoReady();
         var control = game.EnterPlay();
         control.SetSubLevelCounters(1, 3);
         DataManager.Instance.ChangeCurScore(40);
@@ -90,7 +90,7 @@ public sealed class FailViewTests
     [Fact]
     public void A_video_closed_at_once_gives_no_continue_and_asks_for_the_next_video()
     {
-        using var game = ReadyGame();
+        using var game = ServicesHarness.WithVideoReady();
         game.EnterPlay();
         var fail = game.Lose();
         game.Seconds(0.3f);
@@ -140,7 +140,7 @@ public sealed class FailViewTests
     [Fact]
     public void Replays_three_and_six_show_the_ready_interstitial_and_its_closing_loads_the_next()
     {
-        using var game = ReadyGame();
+        using var game = ServicesHarness.WithVideoReady();
         game.EnterPlay();
         var interstitial = game.Find("HouseAds/Interstitial").Get<HouseInterstitialView>()!;
         var shown = new List<int>();
@@ -216,15 +216,6 @@ public sealed class FailViewTests
     }
 
     /// <summary>A game whose advertisements load at once and never fail, with the shipped configuration applied.</summary>
-    private static ServicesHarness ReadyGame()
-    {
-        var game = new ServicesHarness();
-        game.WaitForAdsConfigured();
-        game.Frames(2);
-        Assert.True(GoogleRewardedManager.Instance.IsLoadComplete);
-        return game;
-    }
-
     /// <summary>Loses a ball and taps replay once the panel has opened.</summary>
     private static void Replay(ServicesHarness game)
     {

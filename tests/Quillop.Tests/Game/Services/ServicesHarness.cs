@@ -92,6 +92,16 @@ internal sealed class ServicesHarness : IDisposable
         return root;
     }
 
+    /// <summary>A game whose advertisements are configured and whose rewarded video has loaded, so a loss offers CONTINUE.</summary>
+    public static ServicesHarness WithVideoReady()
+    {
+        var game = new ServicesHarness();
+        game.WaitForAdsConfigured();
+        game.Frames(2);
+        Assert.True(Quillop.Services.GoogleRewardedManager.Instance.IsLoadComplete);
+        return game;
+    }
+
     /// <summary>Enters the play scene from the start panel, as its play button does, and lets the round begin.</summary>
     public GameControl EnterPlay()
     {
