@@ -153,6 +153,7 @@ internal sealed class GameRun : IDisposable
             AdsEnabled = !_options.NoAds,
             AdFailChance = _options.AdFailChance,
             ShowServicesPanel = _options.ServicesPanel,
+            BouncePreview = !_options.NoPreview,
         });
         _recorder?.WriteHead(Seed, Screen, Session.World.Store.Values);
         return Session;

@@ -35,6 +35,7 @@ internal static class HostCommandLine
         ("--no-ads", null, "Play without advertisements: a lost round offers replay only"),
         ("--ad-fail-chance", "P", "Chance from 0 to 1 that an advertisement fails to load [default: 0]"),
         ("--services-panel", null, "Show the leaderboard and achievements test panel"),
+        ("--no-preview", null, "Do not show where the ball will bounce while a line is drawn"),
         ("--uncapped", null, "No vsync and no waiting between frames: draw as fast as possible"),
         ("--report-fps", null, "Print the frames per second at exit"),
         ("--fps-from", "N", "Count --report-fps from the end of frame N [default: 1]"),
@@ -143,6 +144,7 @@ internal static class HostCommandLine
         "--autoplay" => options with { AutoPlay = true },
         "--no-ads" => options with { NoAds = true },
         "--services-panel" => options with { ServicesPanel = true },
+        "--no-preview" => options with { NoPreview = true },
         _ => options with { ShowFps = true },
     };
 

@@ -38,6 +38,9 @@ internal sealed record HostOptions
 
     public bool ServicesPanel { get; init; }
 
+    /// <summary>No bounce preview while a line is drawn, for this run; the player's stored preference is left as it is.</summary>
+    public bool NoPreview { get; init; }
+
     /// <summary>vsync off and no waiting for the next 1/60 s: frames come as fast as they are drawn.</summary>
     public bool Uncapped { get; init; }
 

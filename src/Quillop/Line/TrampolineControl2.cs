@@ -34,6 +34,9 @@ public sealed class TrampolineControl2 : Component
 
     public int LinesMade => _list.Count;
 
+    /// <summary>The material of the segment colliders: how bouncy the curve is.</summary>
+    public PhysicsMaterial? Material => _pm2d;
+
     public void DrawLine()
     {
         var pointer = World.Pointer;

@@ -35,6 +35,8 @@ public static class GameSceneBuilder
             BuildBackground(world);
             BuildClouds(world);
             var gameControl = PlayWorldBuilder.Build(world);
+            // After the round controller, so each frame it flies the line as the finger has just moved it.
+            Line.BouncePreview.Create(world, gameControl.ViewTrans, options.BouncePreview);
             var audio = BuildAudio(world);
 
             var ui = world.CreateObject("UIRoot");

@@ -31,6 +31,7 @@ internal sealed class StrokeChain
             segment.Tag = "Trampoline";
             _segments.Add(segment.Add<EdgeCollider>());
         }
+        // Only a segment whose points moved is reshaped: a stroke that grows changes its last two.
         for (int i = 0; i < count; i++)
         {
             var edge = _segments[i];
