@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quillop.Data;
 using Quillop.Line;
+using Quillop.Round.Solver;
+using Quillop.Tests.Game.Round.Solver;
 using Xunit.Abstractions;
 
 namespace Quillop.Tests.Game.Line;
@@ -66,10 +68,7 @@ public sealed class HintTraceTests(ITestOutputHelper output)
     private static bool Flies(PlayHarness play, Vector2 from, Vector2 to)
     {
         int big = DataManager.Instance.CurBigLevel;
-        play.Game.Step(true, from);
-        play.Game.Step(true, Vector2.Lerp(from, to, 0.5f));
-        play.Game.Step(true, to);
-        play.Game.Step(false, to);
+        LineSolverTests.Draw(play.Game, new SolverLine { AnchorScreen = from, EndScreen = to });
         for (int i = 0; i < 600 && play.Ball.Owner.ActiveSelf; i++)
         {
             if (play.Round.CurSubLevel > 0 || DataManager.Instance.CurBigLevel != big)
