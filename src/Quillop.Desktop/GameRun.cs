@@ -150,6 +150,7 @@ internal sealed class GameRun : IDisposable
             ShowFrameCounter = _options.ShowFps,
             // A replay holds the auto player's pointer already; playing it again on top would double every stroke.
             AutoPlay = _options.AutoPlay && _replay == null,
+            AutoPlayFreeDraw = _options.AutoPlayFreeDraw,
             AdsEnabled = !_options.NoAds,
             AdFailChance = _options.AdFailChance,
             ShowServicesPanel = _options.ServicesPanel,

@@ -31,6 +31,9 @@ internal sealed record HostOptions
     /// <summary>The auto player draws the solver's lines through the pointer; a replay already holds its pointer.</summary>
     public bool AutoPlay { get; init; }
 
+    /// <summary>The auto player starts its games in the free-hand mode.</summary>
+    public bool AutoPlayFreeDraw { get; init; }
+
     public bool NoAds { get; init; }
 
     /// <summary>The chance from 0 to 1 that an advertisement fails to load.</summary>

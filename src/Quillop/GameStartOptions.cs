@@ -45,4 +45,7 @@ public sealed class GameStartOptions
 
     /// <summary>The game plays itself: an <see cref="Round.Solver.AutoPlayer"/> in the scene turns every frame's pointer into its own.</summary>
     public bool AutoPlay { get; init; }
+
+    /// <summary>With <see cref="AutoPlay"/>: the auto player starts its games with FREE DRAW and draws free-hand strokes.</summary>
+    public bool AutoPlayFreeDraw { get; init; }
 }

@@ -60,7 +60,7 @@ public static class GameSceneBuilder
             // Self-play: the host runs every frame's pointer through the auto player, which draws the solver's lines.
             if (options.AutoPlay)
             {
-                world.CreateObject(Round.Solver.AutoPlayer.ObjectName).Add<Round.Solver.AutoPlayer>();
+                world.CreateObject(Round.Solver.AutoPlayer.ObjectName).Add<Round.Solver.AutoPlayer>().FreeDraw = options.AutoPlayFreeDraw;
             }
         });
     }
