@@ -165,13 +165,7 @@ public sealed class LineSolver
                 {
                     continue;
                 }
-                var stage = Stage(row, screen.Count + 1, MaxFlightFrames);
-                stage.Begin(planner.Points, FreeHandPlanner.Thickness, material);
-                while (stage.Step())
-                {
-                }
-                var flight = stage.Result;
-                Account(stage);
+                var flight = FlyStroke(row, planner.Points, screen.Count + 1, material);
                 tries++;
                 var stroke = new SolverStroke
                 {
@@ -193,6 +187,44 @@ public sealed class LineSolver
         return best == null
             ? new SolverStroke { Screen = [new StrokeMapping(Row(game)).ToScreen(Vector2.Zero)], Tries = tries }
             : best with { Tries = tries };
+    }
+
+    /// <summary>
+    /// Flies a free-hand stroke drawn through the pointer at these screen points, one a frame from the next frame on,
+    /// in a copy of the row the game shows now: what the game's free-hand line would do with it.
+    /// </summary>
+    public SolverStroke TryStroke(GameControl game, IReadOnlyList<Vector2> screen)
+    {
+        var row = Row(game);
+        var mapping = new StrokeMapping(row);
+        var points = new List<Vector3>(screen.Count);
+        foreach (var finger in screen)
+        {
+            var q = mapping.FromScreen(finger);
+            if (points.Count == 0 || Vector2.Distance(q, new Vector2(points[^1].X, points[^1].Y)) > Line.TrampolineControl2.MinPointDistance)
+            {
+                points.Add(new Vector3(q, 0f));
+            }
+        }
+        var flight = FlyStroke(row, points, screen.Count + 1, game.TrampolineContrl2.Material);
+        return new SolverStroke
+        {
+            Screen = screen,
+            Passes = flight.Passed,
+            PassDistance = flight.Passed ? flight.PassDistance : float.NaN,
+            Tries = 1,
+        };
+    }
+
+    private FlightResult FlyStroke(RowState row, IReadOnlyList<Vector3> points, int launchFrame, PhysicsMaterial? material)
+    {
+        var stage = Stage(row, launchFrame, MaxFlightFrames);
+        stage.Begin(points, FreeHandPlanner.Thickness, material);
+        while (stage.Step())
+        {
+        }
+        Account(stage);
+        return stage.Result;
     }
 
     /// <summary>The game's row as it is now, read into the copy this solver keeps.</summary>
