@@ -102,6 +102,24 @@ public sealed class BouncePreviewTests(ITestOutputHelper output)
         Assert.True(allocated < 120 * 2500, $"{allocated} bytes over 120 drawing frames");
     }
 
+    [Fact]
+    public void A_free_hand_scribble_too_long_to_forecast_in_a_frame_shows_no_preview()
+    {
+        using var play = new PlayHarness(gameType: 2);
+        var preview = Preview(play);
+        play.Game.Step(true, Screen(-500f, -700f));
+        for (int i = 1; i <= BouncePreview.MaxStrokePoints + 5; i++)
+        {
+            play.Game.Step(true, Screen(-500f + 17f * (i % 50), -700f + 17f * (i / 50)));
+            if (i == 10)
+            {
+                Assert.True(preview.DotsShown > 0, "no preview for a short stroke");
+            }
+        }
+        Assert.True(play.Round.TrampolineContrl2.CurrentLine!.PointCount > BouncePreview.MaxStrokePoints);
+        Assert.Equal(0, preview.DotsShown);
+    }
+
     private static void Hold(PlayHarness play)
     {
         play.Game.Step(true, Screen(50f, -380f));
