@@ -35,6 +35,7 @@ public sealed class GuideAnim : Component
     private Vector3 _homePosition;
     private Vector3 _homeAngles;
     private float _length = FallbackLength;
+    private HintLine? _finder;
 
     public int Step => _step;
 
@@ -122,7 +123,7 @@ public sealed class GuideAnim : Component
             _homeAngles = Owner.LocalEulerAngles;
             _homeKnown = true;
         }
-        var line = GameControl.Instance is { } game && game.ViewTrans == Owner.Parent ? HintLine.Find(game) : null;
+        var line = GameControl.Instance is { } game && game.ViewTrans == Owner.Parent ? (_finder ??= new HintLine()).Find(game) : null;
         ShowsSolverLine = line != null;
         if (line == null)
         {
