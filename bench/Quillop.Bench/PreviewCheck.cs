@@ -36,7 +36,36 @@ internal static class PreviewCheck
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"mode {gameType}: drawing frame {msOn:F3} ms with the preview, {msOff:F3} ms without: the preview costs {msOn - msOff:F3} ms ({(msOn - msOff) / 16.667 * 100:F1} % of a 60 Hz frame); {bytesOn:F0} against {bytesOff:F0} bytes per frame"));
         }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"a restart, whose hint searches a line through the fresh row: {RestartMs():F2} ms"));
         return 0;
+    }
+
+    /// <summary>The best of many restarts of a round: the hint's search is most of it.</summary>
+    private static double RestartMs()
+    {
+        using var game = new BenchGame();
+        var session = GameSession.Start(new GameStartOptions
+        {
+            Screen = new ScreenSize(540, 960),
+            Seed = 7,
+            DataFolder = game.DataFolder,
+            ResourceRoot = RepoPaths.Resources,
+            PackagedDataPath = RepoPaths.PackagedData,
+            Log = new EngineLog(),
+        });
+        BenchGame.RunIdle(session, BenchGame.SettleFrames);
+        ((StartView)UIMgr.Instance.GetPanel(EnumPanelID.Start)!).StartGame();
+        BenchGame.RunIdle(session, 10);
+        double best = double.MaxValue;
+        for (int i = 0; i < 30; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            Round.GameControl.Instance!.Restart(false);
+            best = Math.Min(best, clock.Elapsed.TotalMilliseconds);
+            BenchGame.RunIdle(session, 5);
+        }
+        return best;
     }
 
     private static (double Ms, double Bytes) Best(List<(double Ms, double Bytes)> runs) =>
