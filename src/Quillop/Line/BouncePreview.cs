@@ -23,9 +23,8 @@ public sealed class BouncePreview : Component
     /// <summary>From one dot to the next along the flight: twice the waiting trail's width plus a gap, so it reads as dots.</summary>
     private const float DotSpacing = 30f;
 
-    private const float DotLength = 8f;
-
-    private const float DotWidth = 8f;
+    /// <summary>A dot's side: a little under the waiting trail's width, so the preview reads as the lighter of the two.</summary>
+    private const float DotSize = 9f;
 
     /// <summary>
     /// The longest free-hand stroke previewed, about three screen widths of path: every segment is a collider the
@@ -38,7 +37,7 @@ public sealed class BouncePreview : Component
     private const float SkipDistance = 50f;
 
     private readonly BounceForecast _forecast = new();
-    private readonly PolylineView[] _dots = new PolylineView[MaxDots];
+    private readonly SceneObject[] _dots = new SceneObject[MaxDots];
     private int _shown;
 
     /// <summary>Whether this run allows the preview at all; the host's command line can forbid it.</summary>
@@ -69,17 +68,19 @@ public sealed class BouncePreview : Component
 
     protected override void OnCreated()
     {
+        // Small squares of one plain sprite: drawn together in one batch, where a line per dot would cost a draw each.
+        var white = World.Resources.Load<Sprite>("UI/White");
         for (int i = 0; i < MaxDots; i++)
         {
-            var dot = World.CreateObject("Dot", Owner).Add<PolylineView>();
-            dot.UseWorldSpace = false;
-            dot.Width = DotWidth;
+            var dot = World.CreateObject("Dot", Owner);
+            var view = dot.Add<SpriteView>();
+            view.Sprite = white;
+            view.Size = new Vector2(DotSize, DotSize);
             // Lighter than the waiting trail (white at 0.7): a guess of where the ball goes, not a promise.
-            dot.Color = Rgba.White.WithAlpha(0.45f);
-            dot.SortingOrder = 4;
-            dot.AddPoint(Vector3.Zero);
-            dot.AddPoint(Vector3.Zero);
-            dot.Enabled = false;
+            view.Color = Rgba.White.WithAlpha(0.45f);
+            view.SortingOrder = 4;
+            dot.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+            dot.SetActive(false);
             _dots[i] = dot;
         }
     }
@@ -137,16 +138,15 @@ public sealed class BouncePreview : Component
                         continue;
                     }
                     var dot = _dots[shown++];
-                    dot.SetPoint(0, p);
-                    dot.SetPoint(1, p + along * DotLength);
-                    dot.Enabled = true;
+                    dot.LocalPosition = p;
+                    dot.SetActive(true);
                 }
                 untilNext -= length - at;
             }
         }
         for (int i = shown; i < _shown; i++)
         {
-            _dots[i].Enabled = false;
+            _dots[i].SetActive(false);
         }
         _shown = shown;
     }
