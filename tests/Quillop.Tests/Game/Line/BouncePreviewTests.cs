@@ -96,9 +96,9 @@ public sealed class BouncePreviewTests(ITestOutputHelper output)
         long simulated = preview.FramesSimulated - frames;
         output.WriteLine($"{allocated} bytes over 120 drawing frames, {simulated} preview frames simulated");
         Assert.True(simulated > 120 * 20, $"only {simulated} preview frames: the preview did not run");
-        // What remains is the flight's own: the launch's pause of the start stick and the physics engine's contact
-        // bookkeeping, about 1.5 KB a flight. A solver world built anew, or the row's sticks copied again, would
-        // cost tens of kilobytes a frame.
+        // What remains is the flight's own, about 1.4 KB: the small arrays the physics engine makes for each swept
+        // time-of-impact test of the fast ball, and the launch's pause of the start stick. A solver world built
+        // anew, or the row's sticks copied again, would cost tens of kilobytes a frame.
         Assert.True(allocated < 120 * 2500, $"{allocated} bytes over 120 drawing frames");
     }
 
