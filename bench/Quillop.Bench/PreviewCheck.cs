@@ -45,18 +45,7 @@ internal static class PreviewCheck
     private static double RestartMs()
     {
         using var game = new BenchGame();
-        var session = GameSession.Start(new GameStartOptions
-        {
-            Screen = new ScreenSize(540, 960),
-            Seed = 7,
-            DataFolder = game.DataFolder,
-            ResourceRoot = RepoPaths.Resources,
-            PackagedDataPath = RepoPaths.PackagedData,
-            Log = new EngineLog(),
-        });
-        BenchGame.RunIdle(session, BenchGame.SettleFrames);
-        ((StartView)UIMgr.Instance.GetPanel(EnumPanelID.Start)!).StartGame();
-        BenchGame.RunIdle(session, 10);
+        var session = StartRound(game, gameType: 1, preview: true);
         double best = double.MaxValue;
         for (int i = 0; i < 30; i++)
         {
@@ -68,12 +57,9 @@ internal static class PreviewCheck
         return best;
     }
 
-    private static (double Ms, double Bytes) Best(List<(double Ms, double Bytes)> runs) =>
-        (runs.Min(r => r.Ms), runs.Min(r => r.Bytes));
-
-    private static (double Ms, double Bytes) Measure(int gameType, bool preview)
+    /// <summary>The game in the default window, settled, with a round of the line mode started and drawing allowed.</summary>
+    private static GameSession StartRound(BenchGame game, int gameType, bool preview)
     {
-        using var game = new BenchGame();
         var session = GameSession.Start(new GameStartOptions
         {
             Screen = new ScreenSize(540, 960),
@@ -87,6 +73,16 @@ internal static class PreviewCheck
         BenchGame.RunIdle(session, BenchGame.SettleFrames);
         ((StartView)UIMgr.Instance.GetPanel(EnumPanelID.Start)!).StartGame(gameType);
         BenchGame.RunIdle(session, 10);
+        return session;
+    }
+
+    private static (double Ms, double Bytes) Best(List<(double Ms, double Bytes)> runs) =>
+        (runs.Min(r => r.Ms), runs.Min(r => r.Bytes));
+
+    private static (double Ms, double Bytes) Measure(int gameType, bool preview)
+    {
+        using var game = new BenchGame();
+        var session = StartRound(game, gameType, preview);
         // On a 540 x 960 window a pixel is two units: the line runs from (50, -380) to (380, -430) in the container.
         var from = new Vector2(270f + 25f, 480f + 190f);
         var to = new Vector2(270f + 190f, 480f + 215f);
