@@ -161,10 +161,12 @@ internal sealed class GameRun : IDisposable
             ShowFrameCounter = _options.ShowFps,
             // A replay holds the auto player's pointer already; playing it again on top would double every stroke.
             AutoPlay = _options.AutoPlay && _replay == null,
+            AutoPlayFreeDraw = _options.AutoPlayFreeDraw,
             AdsEnabled = !_options.NoAds,
             AdFailChance = _options.AdFailChance,
             ShowServicesPanel = _options.ServicesPanel,
             Browser = browser,
+            BouncePreview = !_options.NoPreview,
         });
         _recorder?.WriteHead(Seed, Screen, Session.World.Store.Values);
         CheckRecorder();

@@ -31,12 +31,18 @@ internal sealed record HostOptions
     /// <summary>The auto player draws the solver's lines through the pointer; a replay already holds its pointer.</summary>
     public bool AutoPlay { get; init; }
 
+    /// <summary>The auto player starts its games in the free-hand mode.</summary>
+    public bool AutoPlayFreeDraw { get; init; }
+
     public bool NoAds { get; init; }
 
     /// <summary>The chance from 0 to 1 that an advertisement fails to load.</summary>
     public float AdFailChance { get; init; }
 
     public bool ServicesPanel { get; init; }
+
+    /// <summary>No bounce preview while a line is drawn, for this run; the player's stored preference is left as it is.</summary>
+    public bool NoPreview { get; init; }
 
     /// <summary>vsync off and no waiting for the next 1/60 s: frames come as fast as they are drawn.</summary>
     public bool Uncapped { get; init; }

@@ -40,6 +40,12 @@ public sealed class GameStartOptions
     /// <summary>Shows the leaderboard and achievements test panel.</summary>
     public bool ShowServicesPanel { get; init; }
 
+    /// <summary>Whether the bounce preview may show while a line is drawn; the player's preference can still switch it off.</summary>
+    public bool BouncePreview { get; init; } = true;
+
     /// <summary>The game plays itself: an <see cref="Round.Solver.AutoPlayer"/> in the scene turns every frame's pointer into its own.</summary>
     public bool AutoPlay { get; init; }
+
+    /// <summary>With <see cref="AutoPlay"/>: the auto player starts its games with FREE DRAW and draws free-hand strokes.</summary>
+    public bool AutoPlayFreeDraw { get; init; }
 }

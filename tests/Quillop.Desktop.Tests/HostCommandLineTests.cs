@@ -10,7 +10,7 @@ public sealed class HostCommandLineTests
         var options = Parse(
             "--screen", "1080x2340", "--headless", "--frames", "12", "--seed", "-4", "--fixed-step", "--data-dir", "/tmp/q",
             "--record", "in.txt", "--replay", "old.txt", "--show-fps", "--uncapped", "--report-fps", "--fps-from", "49",
-            "--autoplay", "--no-ads", "--ad-fail-chance", "0.25", "--services-panel");
+            "--autoplay", "--no-ads", "--ad-fail-chance", "0.25", "--services-panel", "--no-preview", "--autoplay-free-draw");
         var defaults = Parse();
 
         Assert.Equal(
@@ -32,6 +32,8 @@ public sealed class HostCommandLineTests
                 NoAds = true,
                 AdFailChance = 0.25f,
                 ServicesPanel = true,
+                NoPreview = true,
+                AutoPlayFreeDraw = true,
             },
             options);
         Assert.Equal(new ScreenSize(540, 960), defaults.Screen);

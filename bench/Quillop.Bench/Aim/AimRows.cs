@@ -55,14 +55,19 @@ internal sealed class AimRows : IDisposable
     }
 
     /// <summary>Draws a stroke through the pointer and runs until its flight passed (true) or was lost.</summary>
-    public bool Play(Vector2 pressScreen, Vector2 endScreen)
+    public bool Play(Vector2 pressScreen, Vector2 endScreen) =>
+        PlayStroke([pressScreen, Vector2.Lerp(pressScreen, endScreen, 0.5f), endScreen]);
+
+    /// <summary>Draws a stroke a point a frame (press, held frames, release at the last) and runs its flight to the end.</summary>
+    public bool PlayStroke(IReadOnlyList<Vector2> screen)
     {
         int sub = Round.CurSubLevel;
         int big = DataManager.Instance.CurBigLevel;
-        Step(true, pressScreen);
-        Step(true, Vector2.Lerp(pressScreen, endScreen, 0.5f));
-        Step(true, endScreen);
-        Step(false, endScreen);
+        for (int i = 0; i < screen.Count; i++)
+        {
+            Step(true, screen[i]);
+        }
+        Step(false, screen[^1]);
         var ball = Round.PlayerContrl.Owner;
         for (int i = 0; i < 900; i++)
         {

@@ -12,7 +12,7 @@ namespace Quillop.Bench.Aim;
 /// solver's lines). For each row the solver's passing lines have one end moved by 5, 10 and 20 pixels in eight
 /// directions, and the share that still passes is the row's tolerance; random lines a player might draw (anchored
 /// in the lower two thirds, 50 to 260 pixels long) give the row's difficulty, and those of them that pass are moved
-/// the same way. Prints a line per big level and the medians over rows; `aim N [line bounciness] [pillar
+/// the same way; a player guided by the bounce preview shows whether the preview helps too much. Prints a line per big level and the medians over rows; `aim N [line bounciness] [pillar
 /// bounciness]` measures levels 1 to N with trial materials.
 /// </summary>
 internal static class AimToleranceCheck
@@ -23,6 +23,11 @@ internal static class AimToleranceCheck
     private const int Directions = 8;
     private const int RandomLines = 200;
     private const int RowsPerLevel = 3;
+
+    /// <summary>Times per row the preview-guided player settles on a line.</summary>
+    private const int GuidedTries = 10;
+
+    private static readonly PreviewGuidedPlayer Guided = new();
 
     /// <summary>Random lines that pass whose ends are moved too: the lines a player found by chance.</summary>
     private const int RandomLinesMoved = 6;
@@ -67,7 +72,7 @@ internal static class AimToleranceCheck
                 }
             }
         }
-        Console.WriteLine("level rows  solver  solver lines moved 5/10/20 px   random  random passes moved 5/10/20 px (medians)");
+        Console.WriteLine("level rows  solver  solver lines moved 5/10/20 px   random  random passes moved 5/10/20 px (medians)   preview-guided");
         var all = new List<AimRow>();
         for (int level = 1; level <= levels; level++)
         {
@@ -128,6 +133,12 @@ internal static class AimToleranceCheck
             row.RandomTolerance = Tolerance(tryer, game, randomPassing);
         }
         row.RandomPass = passes / (float)RandomLines;
+        int guided = 0;
+        for (int i = 0; i < GuidedTries; i++)
+        {
+            guided += Guided.Passes(game, random) ? 1 : 0;
+        }
+        row.GuidedPass = guided / (float)GuidedTries;
         return row;
     }
 
@@ -179,8 +190,9 @@ internal static class AimToleranceCheck
         var lucky = rows.Where(r => r.RandomTolerance != null).ToList();
         float solverRate = rows.Count == 0 ? 0f : solved.Count / (float)rows.Count;
         float randomRate = rows.Count == 0 ? 0f : rows.Average(r => r.RandomPass);
+        float guidedRate = rows.Count == 0 ? 0f : rows.Average(r => r.GuidedPass);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{label,5} {rows.Count,4} {solverRate,7:P0}  {Medians(solved, r => r.Tolerance!)}   {randomRate,6:P1}  {Medians(lucky, r => r.RandomTolerance!)}");
+            $"{label,5} {rows.Count,4} {solverRate,7:P0}  {Medians(solved, r => r.Tolerance!)}   {randomRate,6:P1}  {Medians(lucky, r => r.RandomTolerance!)}   {guidedRate,6:P1}");
     }
 
     private static string Medians(List<AimRow> rows, Func<AimRow, float[]> shares) =>
@@ -203,6 +215,7 @@ internal static class AimToleranceCheck
         public SolverLine? Best;
         public float[]? Tolerance;
         public float RandomPass;
+        public float GuidedPass;
         public float[]? RandomTolerance;
     }
 }

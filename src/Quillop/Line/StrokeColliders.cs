@@ -32,19 +32,22 @@ public static class StrokeColliders
             // The segment's own frame: from the line's frame, less the middle, turned back by the angle.
             var toSegment = Matrix3x2.CreateTranslation(-middle) * Matrix3x2.CreateRotation(-angle * (MathF.PI / 180f));
             var edge = segment.Add<EdgeCollider>();
-            edge.Start = Vector2.Transform(a, toSegment);
-            edge.End = Vector2.Transform(b, toSegment);
-            edge.Radius = thickness * 0.5f;
-            if (smoothJoints && i > 0)
-            {
-                edge.Previous = Vector2.Transform(Flat(points[i - 1]), toSegment);
-            }
-            if (smoothJoints && i + 2 < points.Count)
-            {
-                edge.Next = Vector2.Transform(Flat(points[i + 2]), toSegment);
-            }
+            Shape(edge, points, i, thickness, toSegment, smoothJoints);
             edge.Material = material;
         }
+    }
+
+    /// <summary>
+    /// Makes an edge the stroke's segment from point i to i + 1, in the frame <paramref name="toLocal"/> leads to,
+    /// as thick as the stroke and, with <paramref name="smoothJoints"/>, joined to its neighbours' far ends.
+    /// </summary>
+    public static void Shape(EdgeCollider edge, IReadOnlyList<Vector3> points, int i, float thickness, in Matrix3x2 toLocal, bool smoothJoints = true)
+    {
+        edge.Start = Vector2.Transform(Flat(points[i]), toLocal);
+        edge.End = Vector2.Transform(Flat(points[i + 1]), toLocal);
+        edge.Radius = thickness * 0.5f;
+        edge.Previous = smoothJoints && i > 0 ? Vector2.Transform(Flat(points[i - 1]), toLocal) : null;
+        edge.Next = smoothJoints && i + 2 < points.Count ? Vector2.Transform(Flat(points[i + 2]), toLocal) : null;
     }
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);

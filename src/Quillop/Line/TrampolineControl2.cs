@@ -53,6 +53,9 @@ public sealed class TrampolineControl2 : Component
 
     public int LinesMade => _list.Count;
 
+    /// <summary>The material of the segment colliders: how bouncy the curve is.</summary>
+    public PhysicsMaterial? Material => _pm2d;
+
     /// <summary>Whether a stroke is being drawn: from its press until its release or its removal.</summary>
     public bool IsDrawing => _line != null && _drawing;
 

@@ -203,7 +203,8 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
         TrampolineContrl2.LineCompleted = DrawLineComplete;
         TrampolineContrl.MinStrokeLength = TrampolineContrl2.MinStrokeLength = MinStrokeLength;
         TrampolineContrl2.LineTipAnim = LineTipAnim;
-        LineTipAnim.FindLine = () => Solver.HintLine.Find(this) is { } line ? (line.Anchor, line.End) : null;
+        var hint = new Solver.HintLine();
+        LineTipAnim.FindLine = () => hint.Find(this) is { } line ? (line.Anchor, line.End) : null;
         int h = (int)(AdjustScreenControl.TrueWidth * 0.5f);
         _moveDis = (h - SecondStickInset) - (FirstStickInset - h);
         LevelContrl.SetData(FirstStickInset - h, _moveDis);

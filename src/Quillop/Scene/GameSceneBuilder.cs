@@ -35,6 +35,8 @@ public static class GameSceneBuilder
             BuildBackground(world);
             BuildClouds(world);
             var gameControl = PlayWorldBuilder.Build(world);
+            // After the round controller, so each frame it flies the line as the finger has just moved it.
+            Round.BouncePreview.Create(world, gameControl.ViewTrans, options.BouncePreview);
             var audio = BuildAudio(world);
 
             var ui = world.CreateObject("UIRoot");
@@ -58,7 +60,7 @@ public static class GameSceneBuilder
             // Self-play: the host runs every frame's pointer through the auto player, which draws the solver's lines.
             if (options.AutoPlay)
             {
-                world.CreateObject(Round.Solver.AutoPlayer.ObjectName).Add<Round.Solver.AutoPlayer>();
+                world.CreateObject(Round.Solver.AutoPlayer.ObjectName).Add<Round.Solver.AutoPlayer>().FreeDraw = options.AutoPlayFreeDraw;
             }
         });
     }

@@ -31,21 +31,30 @@ public static class SceneTuning
     /// <summary>The ball itself is not bouncy: restitution takes the larger of the two surfaces, so each surface decides.</summary>
     public static readonly PhysicsMaterial BallMaterial = new() { Bounciness = 0f, Friction = 0f };
 
-    /// <summary>Pillars give back a bit more than half the speed: a pillar bounce is a save, not a launch.</summary>
+    /// <summary>Pillars give back a bit more than half the speed: a pillar bounce is a save, not a launch. Livelier
+    /// pillars make lucky passes more common and less repeatable: with the aim bench at big levels 1 to 5, lines found
+    /// by chance kept 0.81 of their passes with an end moved 10 pixels at 0.55, 0.74 at 0.8 and 0.66 at 1.0.</summary>
     public static readonly PhysicsMaterial PillarMaterial = new() { Bounciness = 0.55f, Friction = 0f };
 
     /// <summary>
-    /// The drawn line is a trampoline: it gives back more than it gets, so a fall from height comes off it faster than
-    /// it hit, and the 2000 units/s cap after a line bounce is what keeps long rallies in hand.
+    /// The drawn line gives back a little more than it gets: close to a mirror, so a player learns one rule (the ball
+    /// leaves at about the angle it came in) and a small error in the line stays small, yet lively enough to lift a
+    /// ball that passed low up to a high exit. Measured with the aim bench (`aim`) at big levels 1 to 5: the solver's
+    /// lines with one end moved 20 pixels still pass 0.88 of the time at 1.15 against 0.75 at the former 1.45, lines
+    /// found by chance keep 0.68 against 0.62 at 10 pixels, and random lines pass about as often (3.4 %) either way,
+    /// so rows get no easier by luck. 1.0 aims best (0.94, and 0.75 at 10 pixels) but only gives back what it gets:
+    /// from beside the start stick's lower pillar no line then reaches the next exit's middle, and 1.1 still misses
+    /// it by 28 units. A fall from height still comes off fast; the 2000 units/s cap keeps rallies in hand.
     /// </summary>
-    public static readonly PhysicsMaterial LineMaterial = new() { Bounciness = 1.45f, Friction = 0f };
+    public static readonly PhysicsMaterial LineMaterial = new() { Bounciness = 1.15f, Friction = 0f };
 
     /// <summary>The pillar's drawn body is 108 wide inside its 120-pixel sprite (the cap flares to 120).</summary>
     public const float PillarColliderWidth = 108f;
 
     public const float PillarSpriteWidth = 120f;
 
-    /// <summary>The straight line's picture and collider thickness: thick enough to see at once.</summary>
+    /// <summary>The thickness of both lines' pictures and colliders: thick enough to see at once, and the ball touches
+    /// a line where it is drawn.</summary>
     public const float LineThickness = 24f;
 
     /// <summary>The pass marker's width: with the ball's diameter it is wider than a step of the fastest ball.</summary>

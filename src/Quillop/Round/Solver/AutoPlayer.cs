@@ -8,8 +8,8 @@ using Quillop.Screens;
 namespace Quillop.Round.Solver;
 
 /// <summary>
-/// Plays the game by itself through the pointer, the way a finger would: it taps PLAY on the start panel, draws the
-/// solver's line whenever a straight line may be drawn, taps replay when a round is lost and closes an advertisement
+/// Plays the game by itself through the pointer, the way a finger would: it taps PLAY (or FREE DRAW) on the start
+/// panel, draws the solver's line or, in the free-hand mode, the solver's stroke whenever drawing is allowed, taps replay when a round is lost and closes an advertisement
 /// that covers the game. It never calls into the game: the host asks it for every frame's pointer
 /// (<see cref="NextPointer"/>) and runs the frame with that, so a recording of the run replays without it.
 /// </summary>
@@ -32,6 +32,12 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Every this many lines one is a random stroke instead of the solver's; 0 draws the solver's only.</summary>
     public int RandomLineEvery { get; set; }
+
+    /// <summary>Whether the player starts games in the free-hand mode (FREE DRAW) rather than with the straight line.</summary>
+    public bool FreeDraw { get; set; }
+
+    /// <summary>The solver's last free-hand stroke, once it has drawn one.</summary>
+    public SolverStroke? LastStroke { get; private set; }
 
     /// <summary>The solver's last answer, once it has drawn one.</summary>
     public SolverLine? LastLine { get; private set; }
@@ -107,9 +113,16 @@ public sealed class AutoPlayer : Component
         {
             Tap(play);
         }
-        else if (GameControl.Instance is { IsActiveAndEnabled: true, IsCanDrawLine: true } game && DataManager.Instance.GameType == 1)
+        else if (GameControl.Instance is { IsActiveAndEnabled: true, IsCanDrawLine: true } game)
         {
-            Draw(game);
+            if (DataManager.Instance.GameType == 1)
+            {
+                Draw(game);
+            }
+            else
+            {
+                DrawStroke();
+            }
         }
     }
 
@@ -140,6 +153,32 @@ public sealed class AutoPlayer : Component
         _script.Enqueue((true, Vector2.Lerp(from, to, 0.5f)));
         _script.Enqueue((true, to));
         _script.Enqueue((false, to));
+    }
+
+    /// <summary>Draws the solver's free-hand stroke: a press at its first point, a held frame at each of the others, the release.</summary>
+    private void DrawStroke()
+    {
+        if (_last.Held)
+        {
+            _script.Enqueue((false, _last.Position));
+        }
+        LinesDrawn++;
+        LastLineWasRandom = false;
+        var game = GameControl.Instance!;
+        LastStroke = Solver.SearchFreeHand(game, IsOverButton);
+        LastLine = new SolverLine
+        {
+            AnchorScreen = LastStroke.Screen[0],
+            EndScreen = LastStroke.Screen[^1],
+            Passes = LastStroke.Passes,
+            PassDistance = LastStroke.PassDistance,
+            Tries = LastStroke.Tries,
+        };
+        foreach (var point in LastStroke.Screen)
+        {
+            _script.Enqueue((true, point));
+        }
+        _script.Enqueue((false, LastStroke.Screen[^1]));
     }
 
     private (Vector2 From, Vector2 To) RandomStroke()
@@ -173,10 +212,10 @@ public sealed class AutoPlayer : Component
         return TouchTargets.Find(panel.Owner, "Replay");
     }
 
-    private static UiButton? PlayButton()
+    private UiButton? PlayButton()
     {
         var panel = UIMgr.Instance.GetPanel(EnumPanelID.Start);
-        return panel is { IsActiveAndEnabled: true } ? TouchTargets.Find(panel.Owner, "PlayStraight") : null;
+        return panel is { IsActiveAndEnabled: true } ? TouchTargets.Find(panel.Owner, FreeDraw ? "PlayCurve" : "PlayStraight") : null;
     }
 
     private void Tap(UiButton button)

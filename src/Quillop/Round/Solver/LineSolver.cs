@@ -17,6 +17,9 @@ public sealed class LineSolver
     /// <summary>Frames from a search to the launch when the stroke is a press, two held frames and the release.</summary>
     public const int StrokeFrames = 4;
 
+    /// <summary>About how many frames a free-hand stroke takes to draw: the straight lines it starts from are searched for that launch.</summary>
+    private const int EstimatedStrokeFrames = 16;
+
     /// <summary>Corrections tried on one proposed line before moving on to the next.</summary>
     private const int MaxCorrections = 3;
 
@@ -68,7 +71,10 @@ public sealed class LineSolver
     /// Searches a line for the row the game shows now, for a launch <paramref name="launchFrame"/> frames from now.
     /// <paramref name="isBlocked"/> rules out screen points a stroke must not press or release on (buttons).
     /// </summary>
-    public SolverLine Search(GameControl game, int launchFrame = StrokeFrames, Func<Vector2, bool>? isBlocked = null)
+    public SolverLine Search(GameControl game, int launchFrame = StrokeFrames, Func<Vector2, bool>? isBlocked = null) =>
+        Search(game, launchFrame, isBlocked, _seed);
+
+    private SolverLine Search(GameControl game, int launchFrame, Func<Vector2, bool>? isBlocked, int seed)
     {
         var row = Row(game);
         var stage = Stage(row, launchFrame, MaxFlightFrames);
@@ -78,7 +84,7 @@ public sealed class LineSolver
             : ExitForecast.Still(row.TargetStick, row.ExitMiddle);
         var planner = new CandidatePlanner(row, exit, launchFrame);
         var mapping = new StrokeMapping(row);
-        var random = new RandomSource(_seed);
+        var random = new RandomSource(seed);
         var plan = planner.Plan();
         var corrections = new Queue<(LineCandidate Line, int Depth)>();
         var best = new BestFlight();
@@ -134,6 +140,91 @@ public sealed class LineSolver
         }
         Account(stage);
         return best.ToLine(tries, stage.FramesRun - frames);
+    }
+
+    /// <summary>
+    /// Searches a free-hand stroke for the row the game shows now, drawn from the next frame on: straight lines the
+    /// solver finds (each a new search with its own random numbers), drawn as curves bowed a little either way, each
+    /// flown as the game's free-hand line with the launch its drawing takes. The first accurate pass ends the search;
+    /// else the closest pass, else the last stroke tried.
+    /// </summary>
+    public SolverStroke SearchFreeHand(GameControl game, Func<Vector2, bool>? isBlocked = null, int lines = 3)
+    {
+        SolverStroke? best = null;
+        int tries = 0;
+        var material = game.TrampolineContrl2.Material;
+        for (int round = 0; round < lines; round++)
+        {
+            var straight = Search(game, EstimatedStrokeFrames, isBlocked, _seed + round * 7919);
+            var row = Row(game);
+            var planner = new FreeHandPlanner(new StrokeMapping(row));
+            for (int bend = 0; bend < FreeHandPlanner.BendCount; bend++)
+            {
+                var screen = planner.Sample(straight.Anchor, straight.End, bend);
+                if (isBlocked != null && (isBlocked(screen[0]) || isBlocked(screen[^1])))
+                {
+                    continue;
+                }
+                var flight = FlyStroke(row, planner.Points, screen.Count + 1, material);
+                tries++;
+                var stroke = new SolverStroke
+                {
+                    Screen = screen,
+                    Passes = flight.Passed,
+                    PassDistance = flight.Passed ? flight.PassDistance : float.NaN,
+                    Tries = tries,
+                };
+                if (best == null || (stroke.Passes && (!best.Passes || stroke.PassDistance < best.PassDistance)))
+                {
+                    best = stroke;
+                }
+                if (stroke.Passes && stroke.PassDistance < BallRules.AccurateDistance)
+                {
+                    return best with { Tries = tries };
+                }
+            }
+        }
+        return best == null
+            ? new SolverStroke { Screen = [new StrokeMapping(Row(game)).ToScreen(Vector2.Zero)], Tries = tries }
+            : best with { Tries = tries };
+    }
+
+    /// <summary>
+    /// Flies a free-hand stroke drawn through the pointer at these screen points, one a frame from the next frame on,
+    /// in a copy of the row the game shows now: what the game's free-hand line would do with it.
+    /// </summary>
+    public SolverStroke TryStroke(GameControl game, IReadOnlyList<Vector2> screen)
+    {
+        var row = Row(game);
+        var mapping = new StrokeMapping(row);
+        var points = new List<Vector3>(screen.Count);
+        foreach (var finger in screen)
+        {
+            var q = mapping.FromScreen(finger);
+            if (points.Count == 0 || Vector2.Distance(q, new Vector2(points[^1].X, points[^1].Y)) > Line.TrampolineControl2.MinPointDistance)
+            {
+                points.Add(new Vector3(q, 0f));
+            }
+        }
+        var flight = FlyStroke(row, points, screen.Count + 1, game.TrampolineContrl2.Material);
+        return new SolverStroke
+        {
+            Screen = screen,
+            Passes = flight.Passed,
+            PassDistance = flight.Passed ? flight.PassDistance : float.NaN,
+            Tries = 1,
+        };
+    }
+
+    private FlightResult FlyStroke(RowState row, IReadOnlyList<Vector3> points, int launchFrame, PhysicsMaterial? material)
+    {
+        var stage = Stage(row, launchFrame, MaxFlightFrames);
+        stage.Begin(points, FreeHandPlanner.Thickness, material);
+        while (stage.Step())
+        {
+        }
+        Account(stage);
+        return stage.Result;
     }
 
     /// <summary>The game's row as it is now, read into the copy this solver keeps.</summary>

@@ -5,7 +5,7 @@ namespace Quillop.Round.Solver;
 
 /// <summary>
 /// A free-hand stroke in the solver's world: one rounded segment per pair of points, each knowing its neighbours'
-/// far ends, as the game's free-hand line builds them. The segments are kept and reused from stroke to stroke, so a
+/// far ends, shaped as the game's free-hand line shapes them (in the container's frame rather than each segment's). The segments are kept and reused from stroke to stroke, so a
 /// stroke that grows by a point adds at most one object, and a flight off an unchanged stroke adds nothing.
 /// </summary>
 internal sealed class StrokeChain
@@ -31,14 +31,11 @@ internal sealed class StrokeChain
             segment.Tag = "Trampoline";
             _segments.Add(segment.Add<EdgeCollider>());
         }
+        // Only a segment whose points moved is reshaped: a stroke that grows changes its last two.
         for (int i = 0; i < count; i++)
         {
             var edge = _segments[i];
-            edge.Start = Flat(points[i]);
-            edge.End = Flat(points[i + 1]);
-            edge.Previous = i > 0 ? Flat(points[i - 1]) : null;
-            edge.Next = i + 2 < points.Count ? Flat(points[i + 2]) : null;
-            edge.Radius = thickness * 0.5f;
+            Line.StrokeColliders.Shape(edge, points, i, thickness, Matrix3x2.Identity);
             edge.Material = material;
             edge.Enabled = true;
         }
@@ -57,6 +54,4 @@ internal sealed class StrokeChain
         }
         _used = 0;
     }
-
-    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 }

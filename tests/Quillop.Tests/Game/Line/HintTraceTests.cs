@@ -1,24 +1,28 @@
 using System.Numerics;
 using Quillop.Data;
 using Quillop.Line;
+using Quillop.Round.Solver;
+using Quillop.Tests.Game.Round.Solver;
 using Xunit.Abstractions;
 
 namespace Quillop.Tests.Game.Line;
 
 /// <summary>
 /// The hint as a new player uses it: in the default 540 x 960 window, at big levels 1 to 5, the line the hint draws
-/// is traced through the pointer from its start to its tip as soon as drawing is allowed, and the real game flies it.
+/// is traced through the pointer from its start to its tip as soon as drawing is allowed (with the straight line, and
+/// as a free-hand stroke), and the real game flies it.
 /// </summary>
 [Collection(GameSceneCollection.Name)]
 public sealed class HintTraceTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Tracing_the_hint_passes_nearly_every_fresh_row_at_big_levels_1_to_5(int seed)
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 1)]
+    [InlineData(1, 2)]
+    public void Tracing_the_hint_passes_nearly_every_fresh_row_at_big_levels_1_to_5(int seed, int gameType)
     {
-        using var play = new PlayHarness(540, 960, seed: seed);
+        using var play = new PlayHarness(540, 960, gameType: gameType, seed: seed);
         int rows = 0;
         int passes = 0;
         int fallbacks = 0;
@@ -34,7 +38,7 @@ public sealed class HintTraceTests(ITestOutputHelper output)
                 fallbacks += hint.ShowsSolverLine ? 0 : 1;
                 var (from, to) = Trace(play, hint);
                 rows++;
-                if (Flies(play, from, to))
+                if (Flies(play, from, to, freeHand: gameType != 1))
                 {
                     passes++;
                 }
@@ -63,13 +67,23 @@ public sealed class HintTraceTests(ITestOutputHelper output)
         return (camera.WorldToScreen(new Vector2(start.X, start.Y)), camera.WorldToScreen(tip));
     }
 
-    private static bool Flies(PlayHarness play, Vector2 from, Vector2 to)
+    /// <summary>Draws the traced line (in the free-hand mode a finger sliding 10 pixels a frame) and flies it to its end.</summary>
+    private static bool Flies(PlayHarness play, Vector2 from, Vector2 to, bool freeHand)
     {
         int big = DataManager.Instance.CurBigLevel;
-        play.Game.Step(true, from);
-        play.Game.Step(true, Vector2.Lerp(from, to, 0.5f));
-        play.Game.Step(true, to);
-        play.Game.Step(false, to);
+        if (freeHand)
+        {
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / 10f));
+            for (int i = 0; i <= steps; i++)
+            {
+                play.Game.Step(true, Vector2.Lerp(from, to, i / (float)steps));
+            }
+            play.Game.Step(false, to);
+        }
+        else
+        {
+            LineSolverTests.Draw(play.Game, new SolverLine { AnchorScreen = from, EndScreen = to });
+        }
         for (int i = 0; i < 600 && play.Ball.Owner.ActiveSelf; i++)
         {
             if (play.Round.CurSubLevel > 0 || DataManager.Instance.CurBigLevel != big)
