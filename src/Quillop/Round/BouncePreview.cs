@@ -20,7 +20,7 @@ public sealed class BouncePreview : Component
     /// <summary>Dots enough for the longest flight the forecast shows, at the spacing below.</summary>
     private const int MaxDots = 120;
 
-    /// <summary>From one dot to the next along the flight: twice the waiting trail's width plus a gap, so it reads as dots.</summary>
+    /// <summary>From one dot to the next along the flight: over three dots' width, so it reads as dots, not a line.</summary>
     private const float DotSpacing = 30f;
 
     /// <summary>A dot's side: a little under the waiting trail's width, so the preview reads as the lighter of the two.</summary>
