@@ -148,12 +148,13 @@ public sealed class ReplayTests : IDisposable
     }
 
     /// <summary>
-    /// Fifty seconds of self-play recorded before the ball's rules, the frame loop and the folders were reorganised
-    /// (seven big levels, hundreds of bounces): the game must still play it out line for line. The line naming the
-    /// advertising file's folder depends on where the build lives and is left out.
+    /// Fifty seconds of self-play (seven big levels, hundreds of bounces), recorded and logged when play last changed
+    /// on purpose (the drawn line's bounciness): any change to how the game plays that was not meant shows here first,
+    /// line for line. When play is changed on purpose, record it again with the same seed and say why in the commit.
+    /// The line naming the advertising file's folder depends on where the build lives and is left out.
     /// </summary>
     [Fact]
-    public void A_long_recording_kept_from_an_earlier_build_replays_with_the_log_it_had_then()
+    public void A_long_self_play_recording_replays_with_the_log_it_was_kept_with()
     {
         string folder = Path.Combine(AppContext.BaseDirectory, "Replays");
         var expected = File.ReadAllLines(Path.Combine(folder, "self-play-seed11.log"));
