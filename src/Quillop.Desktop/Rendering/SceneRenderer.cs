@@ -41,6 +41,9 @@ internal sealed class SceneRenderer : IDisposable
         _gui = new GuiDrawer(_quads, _text, _textures);
     }
 
+    /// <summary>The text drawer, whose way of drawing outlines may be chosen.</summary>
+    public TextDrawer Text => _text;
+
     /// <summary>Takes pictures decoded ahead of time, by sprite path, so drawing them first only uploads them.</summary>
     public void Adopt(IReadOnlyDictionary<string, DecodedImage> pictures) => _textures.Adopt(pictures);
 

@@ -28,13 +28,24 @@ public sealed class RenderHarness : IDisposable
 
     public EngineLog Log { get; } = new();
 
-    /// <summary>Draws one frame of a world and returns its pixels, row by row from the top.</summary>
-    public Picture Render(World world) => OnDevice((device, renderer) =>
+    /// <summary>
+    /// Draws one frame of a world and returns its pixels, row by row from the top; with <paramref name="bakedOutlines"/>
+    /// false, text outlines are drawn the slow way, as eight offset copies.
+    /// </summary>
+    public Picture Render(World world, bool bakedOutlines = true) => OnDevice((device, renderer) =>
     {
         var screen = world.Screen;
         using var target = NewTarget(device, screen);
         device.SetRenderTarget(target);
-        renderer.Draw(world);
+        renderer.Text.BakedOutlines = bakedOutlines;
+        try
+        {
+            renderer.Draw(world);
+        }
+        finally
+        {
+            renderer.Text.BakedOutlines = true;
+        }
         device.SetRenderTarget(null);
         var pixels = new Color[screen.Width * screen.Height];
         target.GetData(pixels);

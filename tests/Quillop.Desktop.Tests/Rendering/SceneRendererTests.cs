@@ -276,6 +276,70 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         Assert.True(picture.Count(right, new Color(255, 0, 0)) < 20, "red text on the right");
     }
 
+    public static TheoryData<float, float, float> OutlinedTexts => new()
+    {
+        // Font size, the outline's opacity, and the turn of the text in degrees: small and large sizes, the buttons' 0.85 ink,
+        // a popup's tilt.
+        { 24f, 1f, 0f },
+        { 48f, 1f, 0f },
+        { 72f, 0.85f, 0f },
+        { 110f, 1f, 0f },
+        { 160f, 0.85f, 0f },
+        { 64f, 1f, 17f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutlinedTexts))]
+    public void An_outline_baked_into_its_glyphs_looks_like_the_eight_copies_it_replaces(float fontSize, float opacity, float degrees)
+    {
+        var ui = _world.CreateObject("ui");
+        ui.Add<InterfaceRoot>();
+        var back = _world.CreateObject("back", ui);
+        back.Add<Widget>().Size = new Vector2(400f, 400f);
+        back.Add<UiImage>().Color = new Rgba(0.45f, 0.72f, 0.95f, 1f);
+        var obj = _world.CreateObject("text", ui);
+        obj.Add<Widget>().Size = new Vector2(390f, fontSize * 2.6f);
+        obj.LocalEulerAngles = new Vector3(0f, 0f, degrees);
+        var text = obj.Add<UiText>();
+        // Two lines, a run in a colour of its own, and glyphs that sit close together.
+        text.Text = "W<color=#FFD040>av</color>y\nQuill 17";
+        text.RichText = true;
+        text.FontSize = fontSize;
+        text.Color = new Rgba(1f, 0.98f, 0.92f, 1f);
+        text.Outline = new Rgba(0.17f, 0.15f, 0.27f, opacity);
+
+        var copies = _harness.Render(_world, bakedOutlines: false);
+        var baked = _harness.Render(_world);
+
+        int ink = 0;
+        int differing = 0;
+        int largest = 0;
+        long difference = 0;
+        for (int i = 0; i < copies.Pixels.Length; i++)
+        {
+            var a = copies.Pixels[i];
+            var b = baked.Pixels[i];
+            int worst = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+            difference += worst;
+            largest = Math.Max(largest, worst);
+            if (worst > 64)
+            {
+                differing++;
+            }
+            if (a.B < 110 && a.R < 110)
+            {
+                ink++;
+            }
+        }
+        double mean = difference / (double)copies.Pixels.Length;
+        Assert.True(ink > fontSize * 4, $"only {ink} pixels of outline in the slow picture");
+        // Edges soften a little where the baked outline is filtered twice (baked, then drawn) instead of once; an
+        // outline or a glyph out of place by a pixel would differ by the whole contrast of ink and fill.
+        Assert.True(largest < 140, $"a pixel differs by {largest}");
+        Assert.True(differing < ink / 25 + 4, $"{differing} pixels differ by more than 64 of {ink} outline pixels");
+        Assert.True(mean < 1.5, $"the pictures differ by {mean:F2} on average");
+    }
+
     [Fact]
     public void The_interface_draws_over_the_world_and_stays_put_when_the_camera_moves_and_widgets_go_on_top()
     {
