@@ -106,7 +106,7 @@ internal sealed class GameWindowHost : Game
         if (_target != null)
         {
             _renderer = new SceneRenderer(GraphicsDevice, _run.Log, started.Text);
-            _renderer.Adopt(started.Pictures);
+            _renderer.Adopt(started.Pictures, started.Atlas);
         }
     }
 

@@ -26,8 +26,11 @@ internal sealed class DecodedImage
 
     public PictureTraits Traits { get; }
 
-    /// <summary>Reads and decodes a picture file; throws what reading or decoding throws.</summary>
-    public static DecodedImage FromFile(string file)
+    /// <summary>
+    /// Reads and decodes a picture file; throws what reading or decoding throws. Without <paramref name="findTraits"/>
+    /// it is taken for a picture of many parts (the atlas), known only to be blended and filtered.
+    /// </summary>
+    public static DecodedImage FromFile(string file, bool findTraits = true)
     {
         var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
         var pixels = image.Data;
@@ -43,7 +46,7 @@ internal sealed class DecodedImage
                 pixels[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
             }
         }
-        var traits = new PictureTraits(opaque, IsSmooth(pixels, image.Width, image.Height));
+        var traits = findTraits ? new PictureTraits(opaque, IsSmooth(pixels, image.Width, image.Height)) : PictureTraits.Unknown;
         return new DecodedImage(image.Width, image.Height, pixels, traits);
     }
 

@@ -45,7 +45,7 @@ internal sealed class SceneRenderer : IDisposable
     public TextDrawer Text => _text;
 
     /// <summary>Takes pictures decoded ahead of time, by sprite path, so drawing them first only uploads them.</summary>
-    public void Adopt(IReadOnlyDictionary<string, DecodedImage> pictures) => _textures.Adopt(pictures);
+    public void Adopt(IReadOnlyDictionary<string, DecodedImage> pictures, SpriteAtlas? atlas = null) => _textures.Adopt(pictures, atlas);
 
     public void Draw(World world)
     {
@@ -113,11 +113,11 @@ internal sealed class SceneRenderer : IDisposable
         }
         var frame = ViewPlacement.SpriteFrame(view, toScreen);
         var rect = ViewPlacement.SpriteRect(view, sprite);
-        if (!Culling.Shows(frame, rect, screen) || _textures.For(sprite, root) is not Texture2D texture)
+        if (!Culling.Shows(frame, rect, screen) || _textures.For(sprite, root) is not SpriteImage image)
         {
             return;
         }
-        _sprites.Draw(texture, sprite, view.DrawMode, frame, rect, Colors.Premultiplied(view.Color));
+        _sprites.Draw(image, sprite, view.DrawMode, frame, rect, Colors.Premultiplied(view.Color));
     }
 
     private void DrawPolyline(PolylineView line, in Matrix3x2 toScreen, ScreenSize screen)
@@ -177,33 +177,33 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawImage(UiImage image, Widget? widget, in Matrix3x2 frame, ScreenSize screen, string? root)
+    private void DrawImage(UiImage view, Widget? widget, in Matrix3x2 frame, ScreenSize screen, string? root)
     {
-        var rect = ViewPlacement.ImageRect(image, widget);
+        var rect = ViewPlacement.ImageRect(view, widget);
         if (!Culling.Shows(frame, rect, screen))
         {
             return;
         }
-        var sprite = image.Sprite;
-        Texture2D? texture = sprite != null ? _textures.For(sprite, root) : _textures.White;
-        if (texture == null)
+        var sprite = view.Sprite;
+        SpriteImage? found = sprite != null ? _textures.For(sprite, root) : SpriteImage.Whole(_textures.White);
+        if (found is not SpriteImage image)
         {
             return;
         }
-        var colour = Colors.Premultiplied(image.Color);
-        switch (image.Mode)
+        var colour = Colors.Premultiplied(view.Color);
+        switch (view.Mode)
         {
             case ImageMode.Filled:
-                _sprites.DrawFilled(texture, image.FillMethod, image.FillAmount, frame, rect, colour);
+                _sprites.DrawFilled(image, view.FillMethod, view.FillAmount, frame, rect, colour);
                 break;
             case ImageMode.Sliced when sprite != null:
-                _sprites.Draw(texture, sprite, SpriteDrawMode.Sliced, frame, rect, colour);
+                _sprites.Draw(image, sprite, SpriteDrawMode.Sliced, frame, rect, colour);
                 break;
             case ImageMode.Tiled when sprite != null:
-                _sprites.Draw(texture, sprite, SpriteDrawMode.Tiled, frame, rect, colour);
+                _sprites.Draw(image, sprite, SpriteDrawMode.Tiled, frame, rect, colour);
                 break;
             default:
-                _quads.Draw(texture, texture.Bounds, frame, rect, colour);
+                _quads.Draw(image.Texture, image.Source, frame, rect, colour);
                 break;
         }
     }

@@ -52,6 +52,18 @@ public sealed class RenderHarness : IDisposable
         return new Picture(screen.Width, screen.Height, pixels);
     });
 
+    /// <summary>The draw calls and the texture changes the graphics device counts while one frame of a world is drawn.</summary>
+    public (long DrawCalls, long TextureChanges) DrawCost(World world) => OnDevice((device, renderer) =>
+    {
+        using var target = NewTarget(device, world.Screen);
+        device.SetRenderTarget(target);
+        var before = device.Metrics;
+        renderer.Draw(world);
+        var after = device.Metrics;
+        device.SetRenderTarget(null);
+        return (after.DrawCount - before.DrawCount, after.TextureCount - before.TextureCount);
+    });
+
     /// <summary>
     /// Runs <paramref name="step"/> then draws the world, frame after frame, and gives the bytes the drawing alone
     /// allocated on the drawing thread over the frames after the first <paramref name="settleFrames"/>.

@@ -384,6 +384,48 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
     }
 
     [Fact]
+    public void A_sprite_in_the_atlas_is_drawn_from_its_place_there_and_one_changed_since_from_its_own_file()
+    {
+        var packed = Picture("Packed", PngFile.Make(4, 4, (_, _) => Red), new Vector2(0.5f, 0.5f));
+        var changed = Picture("Changed", PngFile.Make(4, 4, (_, _) => Blue), new Vector2(0.5f, 0.5f));
+        // The atlas shows "Packed" green, so a green square proves it was drawn from there.
+        PngFile.Write(_folder.File("Atlas.png"), PngFile.Make(16, 8, (x, y) => x is >= 4 and < 8 && y is >= 2 and < 6 ? Green : Yellow));
+        long packedBytes = new FileInfo(_folder.File("Packed.png")).Length;
+        File.WriteAllText(_folder.File("Atlas.json"),
+            $"{{\"size\":[16,8],\"sprites\":{{\"Packed\":[4,2,4,4,{packedBytes}],\"Changed\":[8,2,4,4,1]}}}}");
+        Square(packed, -100f);
+        Square(changed, 100f);
+        int Errors() => _harness.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.StartsWith("The sprite atlas was made from another Changed", StringComparison.Ordinal));
+        int before = Errors();
+
+        var picture = _harness.Render(_world);
+        _harness.Render(_world);
+
+        AssertColour(picture, 100, 200, Green);
+        AssertColour(picture, 300, 200, Blue);
+        Assert.Equal(before + 1, Errors());
+    }
+
+    [Fact]
+    public void A_damaged_atlas_says_so_once_and_its_sprites_are_drawn_from_their_own_files()
+    {
+        var packed = Picture("Packed", PngFile.Make(4, 4, (_, _) => Red), new Vector2(0.5f, 0.5f));
+        File.WriteAllText(_folder.File("Atlas.png"), "not a picture");
+        long packedBytes = new FileInfo(_folder.File("Packed.png")).Length;
+        File.WriteAllText(_folder.File("Atlas.json"), $"{{\"size\":[16,8],\"sprites\":{{\"Packed\":[4,2,4,4,{packedBytes}]}}}}");
+        Square(packed, 0f);
+        int Errors() => _harness.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.StartsWith("The sprite atlas", StringComparison.Ordinal)
+            && l.Text.Contains(_folder.Path, StringComparison.Ordinal));
+        int before = Errors();
+
+        var picture = _harness.Render(_world);
+        _harness.Render(_world);
+
+        AssertColour(picture, 200, 200, Red);
+        Assert.Equal(before + 1, Errors());
+    }
+
+    [Fact]
     public void A_picture_wholly_off_the_screen_is_never_loaded()
     {
         // Parked far away, as the play world is while the start panel shows: a broken file there says nothing.
@@ -442,18 +484,7 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
     [MemberData(nameof(Scenes))]
     public void Drawing_the_real_game_allocates_nothing_once_settled(string scene, int settleFrames, int measuredFrames)
     {
-        Directory.CreateDirectory(_folder.File("data"));
-        var session = GameSession.Start(new GameStartOptions
-        {
-            Screen = new ScreenSize(540, 960),
-            Seed = 7,
-            DataFolder = _folder.File("data"),
-            ResourceRoot = Path.Combine(AppContext.BaseDirectory, "Resources"),
-            PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Data"),
-            Log = new EngineLog(),
-            // An advertisement banner loads at a time of its own; it is not part of the scene measured here.
-            AdsEnabled = false,
-        });
+        var session = RealGame();
         var input = scene == "ball flight" ? BallFlight() : [];
         int frame = 0;
 
@@ -465,6 +496,41 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         }, settleFrames, measuredFrames);
 
         Assert.True(bytes == 0, $"{scene}: {bytes} bytes over {measuredFrames} drawn frames");
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_frame_of_the_real_game_is_a_handful_of_draw_calls(string scene, int settleFrames, int measuredFrames)
+    {
+        var session = RealGame();
+        var input = scene == "ball flight" ? BallFlight() : [];
+        for (int frame = 0; frame < settleFrames + measuredFrames / 2; frame++)
+        {
+            session.RunFrame(frame < input.Count ? input[frame] : PointerState.Idle, 1f / 60f, 1f / 60f);
+        }
+        // Draw once so every picture is loaded, then count.
+        _harness.DrawCost(session.World);
+
+        var (drawCalls, textures) = _harness.DrawCost(session.World);
+
+        Console.WriteLine($"{scene}: {drawCalls} draw calls, {textures} texture changes");
+        Assert.True(drawCalls <= 12, $"{scene}: {drawCalls} draw calls, {textures} texture changes");
+    }
+
+    private GameSession RealGame()
+    {
+        Directory.CreateDirectory(_folder.File("data"));
+        return GameSession.Start(new GameStartOptions
+        {
+            Screen = new ScreenSize(540, 960),
+            Seed = 7,
+            DataFolder = _folder.File("data"),
+            ResourceRoot = Path.Combine(AppContext.BaseDirectory, "Resources"),
+            PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Data"),
+            Log = new EngineLog(),
+            // An advertisement banner loads at a time of its own; it is not part of the scene measured here.
+            AdsEnabled = false,
+        });
     }
 
     /// <summary>PLAY pressed and let go, then a line drawn under the ball from (50, 560) to (260, 590).</summary>
@@ -493,6 +559,16 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         }
         Add(false, 260f, 590f);
         return frames;
+    }
+
+    /// <summary>A sprite drawn as a 100-unit square centred at (x, 0).</summary>
+    private void Square(Sprite sprite, float x)
+    {
+        var obj = _world.CreateObject(sprite.Path);
+        obj.LocalPosition = new Vector3(x, 0f, 0f);
+        var view = obj.Add<SpriteView>();
+        view.Sprite = sprite;
+        view.Size = new Vector2(100f, 100f);
     }
 
     private Sprite Picture(string name, uint[,] pixels, Vector2 pivot, Vector4 border = default)
