@@ -13,16 +13,25 @@ internal static class TextureUpload
     public static Texture2D Upload(GraphicsDevice device, DecodedImage image, PictureTraits traits)
     {
         var texture = new Texture2D(device, image.Width, image.Height, mipmap: true, SurfaceFormat.Color) { Tag = traits };
-        int width = image.Width;
-        int height = image.Height;
-        byte[] level = image.Pixels;
-        texture.SetData(0, null, level, 0, width * height * 4);
-        for (int i = 1; i < texture.LevelCount; i++)
+        texture.SetData(0, null, image.Pixels, 0, image.Pixels.Length);
+        for (int i = 1; i < texture.LevelCount && i <= image.Mipmaps.Count; i++)
         {
-            level = Halve(level, width, height, out width, out height);
-            texture.SetData(i, null, level, 0, width * height * 4);
+            var level = image.Mipmaps[i - 1];
+            texture.SetData(i, null, level, 0, level.Length);
         }
         return texture;
+    }
+
+    /// <summary>The halved copies of a picture, each from the one before, down to one pixel.</summary>
+    public static IReadOnlyList<byte[]> HalvedCopies(byte[] pixels, int width, int height)
+    {
+        var levels = new List<byte[]>();
+        while (width > 1 || height > 1)
+        {
+            pixels = Halve(pixels, width, height, out width, out height);
+            levels.Add(pixels);
+        }
+        return levels;
     }
 
     /// <summary>The picture at half the size each way (at least one pixel), premultiplied pixels averaged.</summary>
