@@ -107,6 +107,8 @@ internal sealed class GameWindowHost : Game
         {
             _renderer = new SceneRenderer(GraphicsDevice, _run.Log, started.Text);
             _renderer.Adopt(started.Pictures, started.Atlas);
+            // The first frame draws outlines from the glyphs it rasterises anyway; baking them waits a frame.
+            _renderer.Text.BakedOutlines = false;
         }
     }
 
@@ -184,8 +186,12 @@ internal sealed class GameWindowHost : Game
         }
         if (FrameRate.Frames == 1)
         {
-            // The first picture is up: now the sound device and the back buffer check may take their time.
+            // The first picture is up: now the sound device, the back buffer check and baked outlines may take their time.
             _audio.Open(_run.Log);
+            if (_renderer != null)
+            {
+                _renderer.Text.BakedOutlines = true;
+            }
             ApplyFrameRate();
             _drawStraight = BackBufferProbe.KeepsAlpha(GraphicsDevice);
         }
