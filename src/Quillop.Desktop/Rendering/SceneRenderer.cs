@@ -6,8 +6,9 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Quillop.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world into the bound target of the logical screen's size (a render target, or the back buffer when the
-/// window is that size): the world views through the main camera, then the interface on top, then the immediate-mode
+/// Draws a world into the bound target: of the logical screen's size, or of any size of the same shape (the
+/// window's letterboxed area), at which everything is drawn at that size rather than scaled up afterwards, text
+/// rasterised for it included. The world views through the main camera, then the interface on top, then the immediate-mode
 /// widgets. What lies wholly off the screen is skipped (<see cref="Culling"/>), so its textures are never loaded. It
 /// reads the world and never changes it. In steady state a frame allocates nothing: the draw list, the point buffer,
 /// the text layouts and the textures are kept.
@@ -47,10 +48,12 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Takes pictures decoded ahead of time, by sprite path, so drawing them first only uploads them.</summary>
     public void Adopt(IReadOnlyDictionary<string, DecodedImage> pictures, SpriteAtlas? atlas = null) => _textures.Adopt(pictures, atlas);
 
-    public void Draw(World world)
+    /// <summary>Draws a frame into the bound target, whose size is <paramref name="target"/> (the logical screen's by default).</summary>
+    public void Draw(World world, ScreenSize? target = null)
     {
         _drawList.Build(world);
-        var screen = world.Screen;
+        var screen = target ?? world.Screen;
+        float scale = world.Screen.Width > 0 ? screen.Width / (float)world.Screen.Width : 1f;
         var camera = world.MainCamera;
         var background = camera != null ? Colors.Premultiplied(camera.Background) : XnaColor.Black;
         // Opaque whatever the camera says: the picture is shown over black anyway, and strokes need an opaque target.
@@ -60,20 +63,20 @@ internal sealed class SceneRenderer : IDisposable
         if (camera != null && camera.Owner.ActiveInHierarchy)
         {
             string? root = world.Resources.Root;
-            var toScreen = ScreenMapping.World(camera, screen);
+            var toScreen = ScreenMapping.World(camera, screen, scale);
             var views = _drawList.WorldViews;
             for (int i = 0; i < views.Count; i++)
             {
                 DrawWorldView(views[i], toScreen, screen, root);
             }
-            var toInterface = ScreenMapping.Interface(camera, screen);
+            var toInterface = ScreenMapping.Interface(camera, screen, scale);
             var entries = _drawList.InterfaceViews;
             for (int i = 0; i < entries.Count; i++)
             {
                 DrawInterfaceView(entries[i], toInterface, screen, root);
             }
         }
-        _gui.Draw(_drawList.GuiCommands);
+        _gui.Draw(_drawList.GuiCommands, scale);
         _quads.End();
     }
 

@@ -95,9 +95,12 @@ internal sealed class TextDrawer
         DrawLayout(batch, font, layout, pixels / pixelSize, across, colour, outline, baked, toScreen, box);
     }
 
-    /// <summary>Plain text in a box of screen pixels, for the immediate-mode interface.</summary>
-    public void DrawPlain(SpriteBatch batch, string text, float pixels, TextAlignment alignment, Rgba colour, in PixelRect rect)
+    /// <summary>
+    /// Plain text in a box of logical screen pixels, for the immediate-mode interface, drawn at a scale from those.
+    /// </summary>
+    public void DrawPlain(SpriteBatch batch, string text, float pixels, TextAlignment alignment, Rgba colour, in PixelRect rect, float scale = 1f)
     {
+        pixels *= scale;
         if (_fonts == null || text.Length == 0 || !TryFont(pixels, Rgba.Clear, out var font, out int pixelSize, out _))
         {
             return;
@@ -115,7 +118,7 @@ internal sealed class TextDrawer
             _plainLayouts[key] = layout;
         }
         var box = new LocalRect(rect.X, -(rect.Y + rect.Height), rect.X + rect.Width, -rect.Y);
-        DrawLayout(batch, font, layout, pixels / pixelSize, Vector2.UnitX, colour, Rgba.Clear, baked: false, ScreenMapping.Pixels, box);
+        DrawLayout(batch, font, layout, pixels / pixelSize, Vector2.UnitX, colour, Rgba.Clear, baked: false, ScreenMapping.Pixels(scale), box);
     }
 
     /// <summary>

@@ -32,15 +32,18 @@ public sealed class RenderHarness : IDisposable
     /// Draws one frame of a world and returns its pixels, row by row from the top; with <paramref name="bakedOutlines"/>
     /// false, text outlines are drawn the slow way, as eight offset copies.
     /// </summary>
-    public Picture Render(World world, bool bakedOutlines = true) => OnDevice((device, renderer) =>
+    public Picture Render(World world, bool bakedOutlines = true) => Render(world, world.Screen, bakedOutlines);
+
+    /// <summary>Draws one frame of a world at another size than its screen's, as the window host does for a window of that size.</summary>
+    public Picture Render(World world, ScreenSize size, bool bakedOutlines = true) => OnDevice((device, renderer) =>
     {
-        var screen = world.Screen;
+        var screen = size;
         using var target = NewTarget(device, screen);
         device.SetRenderTarget(target);
         renderer.Text.BakedOutlines = bakedOutlines;
         try
         {
-            renderer.Draw(world);
+            renderer.Draw(world, size);
         }
         finally
         {

@@ -195,6 +195,40 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
     }
 
     [Fact]
+    public void Drawn_at_twice_the_screen_size_a_line_is_twice_as_wide_with_an_edge_still_a_pixel_or_two_wide()
+    {
+        // Nine units wide along y = 0: eighteen pixels at twice the size, its edges on the borders of rows 391 and 409.
+        // Drawn at the screen's size and scaled up, each edge would be smeared over two or three rows.
+        var line = _world.CreateObject("line").Add<PolylineView>();
+        line.Color = new Rgba(1f, 0f, 0f);
+        line.Width = 9f;
+        line.SetPoints([new(-150f, 0f, 0f), new(150f, 0f, 0f)]);
+        var ui = _world.CreateObject("ui");
+        ui.Add<InterfaceRoot>();
+        var box = _world.CreateObject("box", ui);
+        box.LocalPosition = new Vector3(100f, 100f, 0f);
+        box.Add<Widget>().Size = new Vector2(40f, 40f);
+        box.Add<UiImage>().Color = new Rgba(0f, 0f, 1f, 1f);
+
+        var picture = _harness.Render(_world, new ScreenSize(800, 800));
+
+        int red = 0;
+        int edge = 0;
+        for (int row = 370; row < 430; row++)
+        {
+            int r = picture.At(400, row).R;
+            red += r > 240 ? 1 : 0;
+            edge += r is > 15 and <= 240 ? 1 : 0;
+        }
+        Assert.InRange(red, 16, 18);
+        Assert.True(edge <= 2, $"{edge} rows of soft edge across both sides of the line");
+        // The interface scales with it: the 40-unit box centred at (100, 100) covers 80 pixels around (600, 200).
+        AssertColour(picture, 562, 162, Blue);
+        AssertColour(picture, 638, 238, Blue);
+        AssertColour(picture, 556, 200, 0x000000FF);
+    }
+
+    [Fact]
     public void An_outlined_line_shows_its_outline_on_both_sides_of_its_colour()
     {
         var line = _world.CreateObject("line").Add<PolylineView>();
