@@ -50,7 +50,7 @@ for size in ${SIZES:-540x960 1080x1920}; do
   scaled_replay "$size"
   for run in $(seq "${RUNS:-5}"); do
     for scene in $scenes; do
-      f=$(dotnet "$floor" --size "$size" --uncapped --report-fps --frames 1000 | fps)
+      f=$(dotnet "$floor" --size "$size" --uncapped --report-fps --frames 600 | fps)
       for build in $builds; do
         name=${build%%=*}
         dll=${build#*=}

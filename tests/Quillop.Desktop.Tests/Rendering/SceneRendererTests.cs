@@ -177,10 +177,7 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
     public void A_line_has_a_soft_edge_a_pixel_wide_and_nothing_beyond_it()
     {
         // Nine pixels wide along y = 0, so its edges run through the middle of rows 195 and 204: half covered.
-        var line = _world.CreateObject("line").Add<PolylineView>();
-        line.Color = new Rgba(1f, 0f, 0f);
-        line.Width = 9f;
-        line.SetPoints([new(-150f, 0f, 0f), new(150f, 0f, 0f)]);
+        RedLineAlongTheMiddle(9f);
 
         var picture = _harness.Render(_world);
 
@@ -199,10 +196,7 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
     {
         // Nine units wide along y = 0: eighteen pixels at twice the size, its edges on the borders of rows 391 and 409.
         // Drawn at the screen's size and scaled up, each edge would be smeared over two or three rows.
-        var line = _world.CreateObject("line").Add<PolylineView>();
-        line.Color = new Rgba(1f, 0f, 0f);
-        line.Width = 9f;
-        line.SetPoints([new(-150f, 0f, 0f), new(150f, 0f, 0f)]);
+        RedLineAlongTheMiddle(9f);
         var ui = _world.CreateObject("ui");
         ui.Add<InterfaceRoot>();
         var box = _world.CreateObject("box", ui);
@@ -593,6 +587,15 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         }
         Add(false, 260f, 590f);
         return frames;
+    }
+
+    /// <summary>A red line of a width along y = 0 from x = -150 to 150.</summary>
+    private void RedLineAlongTheMiddle(float width)
+    {
+        var line = _world.CreateObject("line").Add<PolylineView>();
+        line.Color = new Rgba(1f, 0f, 0f);
+        line.Width = width;
+        line.SetPoints([new(-150f, 0f, 0f), new(150f, 0f, 0f)]);
     }
 
     /// <summary>A sprite drawn as a 100-unit square centred at (x, 0).</summary>
