@@ -1,35 +1,85 @@
 #!/usr/bin/env bash
-# Uncapped frames per second (vsync off, no fixed step, 2000 frames) of the empty window: the plain clear-only loop,
-# and the render target + letterbox + two text lines that every frame of our host also pays for; then our host's
-# play scene with the ball flying.
-# RUNS (default 3) sets how many times each is run; llvmpipe draws on LP_NUM_THREADS threads (default 2), which
-# moves these figures a lot, so compare runs made with the same value.
+# Uncapped frames per second of our host's scenes, each as a ratio to the empty window's rate measured just before
+# it (the floor: render target + letterbox + two text lines at the same window size), in alternating runs so a busy
+# machine weighs on both alike. Prints, per window size and scene, the median of those pairwise ratios and their
+# range. Goals: start panel idle 0.95, ball flight 0.95, whole replay 0.9, autoplay 0.9.
+#
+# RUNS (default 5) pairs per scene; SIZES (default "540x960 1080x1920"); LP_NUM_THREADS (default 2) llvmpipe's
+# threads, which move every figure, so compare runs made with the same value. BASE=<Quillop.Desktop.dll of another
+# build> runs that build too, in the same pairs, for before and after figures from one sitting.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 cd "$root"
 . bench/display.sh
 
 quiet_build bench/EmptyWindow
-floor=bench/EmptyWindow/bin/Release/net10.0/EmptyWindow.dll
+quiet_build src/Quillop.Desktop
+floor=${FLOOR:-bench/EmptyWindow/bin/Release/net10.0/EmptyWindow.dll}
+game=src/Quillop.Desktop/bin/Release/net10.0/Quillop.Desktop.dll
 bench_display
 echo "llvmpipe threads: $LP_NUM_THREADS"
+work=$(mktemp -d)
+trap 'rm -rf "$work"; kill "${BENCH_XVFB_PID:-}" 2>/dev/null || true' EXIT
 
-for _ in $(seq "${RUNS:-3}"); do
-  dotnet "$floor" --uncapped --report-fps --frames 2000 --clear-only
-done
-for _ in $(seq "${RUNS:-3}"); do
-  dotnet "$floor" --uncapped --report-fps --frames 2000
+builds="new=$game"
+[ -n "${BASE:-}" ] && builds="base=$BASE $builds"
+
+# The last "N frames per second" a run printed, or 0 when it printed none.
+fps() { grep -o '[0-9]* frames per second' | tail -n 1 | awk '{ print $1 } END { if (NR == 0) print 0 }'; }
+
+# The flight recording, scaled to another screen: the same run with every pointer position in proportion.
+scaled_replay() {
+  local w=${1%x*} h=${1#*x}
+  awk -v w="$w" -v h="$h" '
+    $1 == "screen" { print "screen " w "x" h; next }
+    NF == 3 && ($1 == "-" || $1 ~ /^[phr]+$/) { print $1, $2 * w / 540, $3 * h / 960; next }
+    { print }' bench/ball-flight.txt >"$work/flight-$1.txt"
+}
+
+scene_args() {
+  case $1 in
+    idle) echo "--frames 600 --fps-from 60 --fixed-step --seed 7" ;;
+    flight) echo "--replay $work/flight-$2.txt --fps-from 49" ;;
+    replay) echo "--replay $work/flight-$2.txt" ;;
+    autoplay) echo "--autoplay --frames 900 --fps-from 60 --fixed-step --seed 7" ;;
+  esac
+}
+
+scenes=${SCENES:-idle flight replay autoplay}
+for size in ${SIZES:-540x960 1080x1920}; do
+  scaled_replay "$size"
+  for run in $(seq "${RUNS:-5}"); do
+    for scene in $scenes; do
+      f=$(dotnet "$floor" --size "$size" --uncapped --report-fps --frames 600 | fps)
+      for build in $builds; do
+        name=${build%%=*}
+        dll=${build#*=}
+        # shellcheck disable=SC2046
+        g=$(dotnet "$dll" --screen "$size" --data-dir "$work/data-$name-$run-$scene" --uncapped --report-fps \
+          $(scene_args "$scene" "$size") | fps)
+        echo "$size $scene $name $f $g" >>"$work/pairs"
+      done
+    done
+  done
 done
 
-# Quillop.Desktop: the play scene with the ball flying. bench/ball-flight.txt presses PLAY, draws a line under the
-# waiting ball, lets go on frame 49 and lets the ball fly until just before it falls off the screen (115 frames). A
-# replay gives every frame 1/60 s of game time; --uncapped draws them as fast as they come (no vsync, no waiting for
-# the next 1/60 s). --report-fps prints the rate from the end of the first frame to the end of the last (the whole
-# replay, start panel and round coming in included); with --fps-from 49, from the end of frame 49: the flight alone,
-# the figure read against the goal of at least half the render target + letterbox + text rate above.
-quiet_build src/Quillop.Desktop
-game=src/Quillop.Desktop/bin/Release/net10.0/Quillop.Desktop.dll
-for _ in $(seq "${RUNS:-3}"); do
-  dotnet "$game" --replay bench/ball-flight.txt --uncapped --report-fps | grep 'frames per second'
-  dotnet "$game" --replay bench/ball-flight.txt --uncapped --report-fps --fps-from 49 | grep 'frames per second'
-done
+echo "size       scene     build  floor fps (median)  ours fps (median)  ratio median  [min, max]"
+sort -k1,1 -k2,2 -k3,3 "$work/pairs" | awk '
+  function median(list, n,   i, j, t, a) {
+    split(list, a, " ")
+    for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] < a[i]) { t = a[i]; a[i] = a[j]; a[j] = t }
+    return n % 2 ? a[(n + 1) / 2] : (a[n / 2] + a[n / 2 + 1]) / 2
+  }
+  function flush() {
+    if (key == "") return
+    printf "%-10s %-9s %-6s %18.0f %18.0f %13.2f  [%.2f, %.2f]\n", k[1], k[2], k[3], median(floors, n), median(ours, n),
+      median(ratios, n), lo, hi
+  }
+  {
+    this = $1 " " $2 " " $3
+    if (this != key) { flush(); key = this; split(this, k, " "); n = 0; floors = ours = ratios = ""; lo = 1e9; hi = 0 }
+    r = $4 > 0 ? $5 / $4 : 0
+    n++; floors = floors " " $4; ours = ours " " $5; ratios = ratios " " r
+    if (r < lo) lo = r; if (r > hi) hi = r
+  }
+  END { flush() }'

@@ -1,33 +1,66 @@
 #!/usr/bin/env bash
 # Start-up to the first drawn frame: Quillop.Desktop against the empty window (the floor), both Release builds run
-# as `dotnet <dll> --frames 1` under hyperfine. Goal: ours at most 1.3 times the floor.
-# RUNS (default 20) and WARMUP (default 3) may be set in the environment.
+# as `dotnet <dll> --frames 1` under /usr/bin/time, one after the other in alternating pairs so a busy machine
+# weighs on both alike. Prints the medians of the pairwise ratios of wall time, CPU time (user + system) and peak
+# memory. Goals: wall at most 1.1 times the floor's, CPU at most 1.3 times.
+# RUNS (default 20) pairs after WARMUP (default 3); BASE=<Quillop.Desktop.dll of another build> times that build
+# too, in the same pairs, for before and after figures from one sitting.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 cd "$root"
 . bench/display.sh
 
-command -v hyperfine >/dev/null || { apt-get update -qq && apt-get install -y -qq hyperfine >/dev/null; }
-
 quiet_build bench/EmptyWindow
 quiet_build src/Quillop.Desktop
-floor=bench/EmptyWindow/bin/Release/net10.0/EmptyWindow.dll
+floor=${FLOOR:-bench/EmptyWindow/bin/Release/net10.0/EmptyWindow.dll}
 game=src/Quillop.Desktop/bin/Release/net10.0/Quillop.Desktop.dll
 
 bench_display
 work=$(mktemp -d)
 trap 'rm -rf "$work"; kill "${BENCH_XVFB_PID:-}" 2>/dev/null || true' EXIT
 
-hyperfine --warmup "${WARMUP:-3}" --runs "${RUNS:-20}" --export-csv "$work/startup.csv" \
-  -n floor "dotnet $floor --frames 1" \
-  -n quillop "dotnet $game --frames 1 --data-dir $work/data --fixed-step"
+builds="new=$game"
+[ -n "${BASE:-}" ] && builds="base=$BASE $builds"
 
-# hyperfine's CSV: command,mean,stddev,median,user,system,min,max (seconds).
-awk -F, '
-  $1 == "floor" { floor = $2; floorsd = $3 }
-  $1 == "quillop" { game = $2; gamesd = $3 }
-  END {
-    printf "floor (EmptyWindow):     %.1f ms +- %.1f\n", floor * 1000, floorsd * 1000
-    printf "Quillop.Desktop:         %.1f ms +- %.1f\n", game * 1000, gamesd * 1000
-    printf "ratio:                   %.2f (goal: at most 1.30)\n", game / floor
-  }' "$work/startup.csv"
+# Appends "wall cpu rss-kib" of one run to a file.
+timed() {
+  local out=$1
+  shift
+  /usr/bin/time -f "%e %U %S %M" -o "$work/time" "$@" >/dev/null 2>&1
+  awk '{ printf "%.3f %.3f %d\n", $1, $2 + $3, $4 }' "$work/time" >>"$out"
+}
+
+warmup=${WARMUP:-3}
+runs=${RUNS:-20}
+for i in $(seq $((warmup + runs))); do
+  target=/dev/null
+  [ "$i" -gt "$warmup" ] && target="$work/floor"
+  timed "$target" dotnet "$floor" --frames 1
+  for build in $builds; do
+    name=${build%%=*}
+    target=/dev/null
+    [ "$i" -gt "$warmup" ] && target="$work/$name"
+    timed "$target" dotnet "${build#*=}" --frames 1 --data-dir "$work/data-$name" --fixed-step
+  done
+done
+
+for build in $builds; do
+  name=${build%%=*}
+  paste -d' ' "$work/floor" "$work/$name" | awk -v name="$name" '
+    function median(list, n,   i, j, t, a) {
+      split(list, a, " ")
+      for (i = 1; i <= n; i++) for (j = i + 1; j <= n; j++) if (a[j] < a[i]) { t = a[i]; a[i] = a[j]; a[j] = t }
+      return n % 2 ? a[(n + 1) / 2] : (a[n / 2] + a[n / 2 + 1]) / 2
+    }
+    {
+      n++
+      fw = fw " " $1; fc = fc " " $2; fm = fm " " $3; gw = gw " " $4; gc = gc " " $5; gm = gm " " $6
+      rw = rw " " $4 / $1; rc = rc " " $5 / $2; rm = rm " " $6 / $3
+    }
+    END {
+      printf "%s (%d pairs): floor %.0f ms wall, %.0f ms CPU, %.0f MiB; ours %.0f ms wall, %.0f ms CPU, %.0f MiB\n", name, n,
+        median(fw, n) * 1000, median(fc, n) * 1000, median(fm, n) / 1024, median(gw, n) * 1000, median(gc, n) * 1000, median(gm, n) / 1024
+      printf "%s ratios (median of pairs): wall %.2f (goal 1.10), CPU %.2f (goal 1.30), memory %.2f\n", name, median(rw, n),
+        median(rc, n), median(rm, n)
+    }'
+done

@@ -8,13 +8,12 @@ namespace Quillop.Bench.EmptyWindow;
 
 /// <summary>
 /// The least a portrait MonoGame window can do and still look like our host: draw into a render target of the
-/// logical size, letterbox it onto the back buffer and show two lines of text. What the game costs on top of this is
+/// window's size (540 x 960, or what --size says), letterbox it onto the back buffer and show two lines of text. What the game costs on top of this is
 /// what the benches report.
 /// </summary>
 internal sealed class EmptyWindowGame : Game
 {
-    private const int LogicalWidth = 540;
-    private const int LogicalHeight = 960;
+    /// <summary>Text height on a 540-pixel-wide window; it grows with the window as the game's does.</summary>
     private const float TextSize = 48f;
 
     private static readonly Color Sky = new(120, 190, 240);
@@ -27,14 +26,15 @@ internal sealed class EmptyWindowGame : Game
     private FontSystem? _fonts;
     private SpriteFontBase? _font;
     private int _frames;
+    private float _textSize;
 
     public EmptyWindowGame(WindowOptions options)
     {
         _options = options;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = LogicalWidth,
-            PreferredBackBufferHeight = LogicalHeight,
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
             SynchronizeWithVerticalRetrace = !options.Uncapped,
         };
         IsFixedTimeStep = !options.Uncapped;
@@ -57,10 +57,11 @@ internal sealed class EmptyWindowGame : Game
             return;
         }
         _batch = new SpriteBatch(GraphicsDevice);
-        _target = new RenderTarget2D(GraphicsDevice, LogicalWidth, LogicalHeight);
+        _target = new RenderTarget2D(GraphicsDevice, _options.Width, _options.Height);
         _fonts = new FontSystem();
         _fonts.AddFont(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fonts", "Quicksand-Bold.ttf")));
-        _font = _fonts.GetFont(TextSize);
+        _textSize = TextSize * _options.Width / 540f;
+        _font = _fonts.GetFont(_textSize);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -74,13 +75,13 @@ internal sealed class EmptyWindowGame : Game
         GraphicsDevice.Clear(Sky);
         _batch.Begin();
         _batch.DrawString(_font, "Quillop", new Vector2(40f, 80f), Color.White);
-        _batch.DrawString(_font, "the empty window", new Vector2(40f, 80f + TextSize * 1.25f), Color.White);
+        _batch.DrawString(_font, "the empty window", new Vector2(40f, 80f + _textSize * 1.25f), Color.White);
         _batch.End();
 
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Color.Black);
         _batch.Begin(samplerState: SamplerState.LinearClamp);
-        _batch.Draw(_target, Letterbox(GraphicsDevice.PresentationParameters), Color.White);
+        _batch.Draw(_target, Letterbox(GraphicsDevice.PresentationParameters, _options), Color.White);
         _batch.End();
     }
 
@@ -107,11 +108,11 @@ internal sealed class EmptyWindowGame : Game
     }
 
     /// <summary>The centred rectangle the logical picture fills at the largest scale that fits the back buffer.</summary>
-    private static Rectangle Letterbox(PresentationParameters back)
+    private static Rectangle Letterbox(PresentationParameters back, WindowOptions options)
     {
-        float scale = Math.Min(back.BackBufferWidth / (float)LogicalWidth, back.BackBufferHeight / (float)LogicalHeight);
-        int width = (int)(LogicalWidth * scale);
-        int height = (int)(LogicalHeight * scale);
+        float scale = Math.Min(back.BackBufferWidth / (float)options.Width, back.BackBufferHeight / (float)options.Height);
+        int width = (int)(options.Width * scale);
+        int height = (int)(options.Height * scale);
         return new Rectangle((back.BackBufferWidth - width) / 2, (back.BackBufferHeight - height) / 2, width, height);
     }
 }

@@ -5,7 +5,7 @@ namespace Quillop.Bench.EmptyWindow;
 /// <summary>The few switches of the empty window; anything unknown stops it with a usage line.</summary>
 internal sealed class WindowOptions
 {
-    public const string Usage = "usage: EmptyWindow [--frames N] [--uncapped] [--clear-only] [--report-fps]";
+    public const string Usage = "usage: EmptyWindow [--size WxH] [--frames N] [--uncapped] [--clear-only] [--report-fps]";
 
     /// <summary>Frames to draw before leaving; null runs until the window is closed.</summary>
     public int? Frames { get; private set; }
@@ -18,6 +18,11 @@ internal sealed class WindowOptions
 
     public bool ReportFps { get; private set; }
 
+    /// <summary>The window's size, which is also the size its picture is drawn at (540 x 960 unless told).</summary>
+    public int Width { get; private set; } = 540;
+
+    public int Height { get; private set; } = 960;
+
     public static WindowOptions? Parse(string[] args)
     {
         var options = new WindowOptions();
@@ -29,6 +34,11 @@ internal sealed class WindowOptions
                     && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames)
                     && frames > 0:
                     options.Frames = frames;
+                    i++;
+                    break;
+                case "--size" when i + 1 < args.Length && TryParseSize(args[i + 1], out int width, out int height):
+                    options.Width = width;
+                    options.Height = height;
                     i++;
                     break;
                 case "--uncapped":
@@ -45,5 +55,14 @@ internal sealed class WindowOptions
             }
         }
         return options;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        height = 0;
+        int x = text.IndexOf('x');
+        return int.TryParse(text.AsSpan(0, Math.Max(0, x)), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is > 0 and <= 8192 && height is > 0 and <= 8192;
     }
 }

@@ -1,25 +1,102 @@
 using System.Globalization;
+using System.Numerics;
+using Quillop.Engine;
+using Quillop.Frame;
+using Quillop.Round;
+using Quillop.Screens;
 
 namespace Quillop.Bench;
 
 /// <summary>
-/// The quick check, without BenchmarkDotNet: bytes this thread allocates over many idle start-scene frames once the
-/// scene has settled. An idle frame should allocate nothing, so the garbage collector never interrupts a still screen.
+/// The quick check, without BenchmarkDotNet: the bytes this thread allocates on every frame in which the game's rules
+/// create and destroy nothing, counted frame by frame: the idle start panel, the ball waiting in a round, a stroke
+/// being drawn, and the ball flying between contacts. Each should be 0 on every frame, so the garbage collector never
+/// interrupts a still or a smoothly moving screen; the report gives the total, the frames that allocated at all and
+/// the worst of them.
 /// </summary>
 internal static class AllocationCheck
 {
-    private const int MeasuredFrames = 10_000;
+    private const int IdleFrames = 10_000;
+    private const int PlayFrames = 3000;
+    private const int BannerFrames = 300;
 
     public static int Run()
     {
         using var game = new BenchGame();
         var session = game.StartSettled();
-        var driver = game.Driver;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        BenchGame.RunIdle(driver, MeasuredFrames);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{MeasuredFrames} idle start-scene frames after {BenchGame.SettleFrames} to settle: {allocated} bytes allocated, {allocated / (double)MeasuredFrames:F1} bytes per frame"));
+        // The banner advertisement arrives a couple of seconds in, and that frame makes it: wait for it.
+        BenchGame.RunIdle(game.Driver, BannerFrames);
+        Report("idle start panel", IdleFrames, Measure(IdleFrames, _ => Idle(session)));
+
+        ((StartView)UIMgr.Instance.GetPanel(EnumPanelID.Start)!).StartGame();
+        BenchGame.RunIdle(game.Driver, BenchGame.SettleFrames);
+        var round = GameControl.Instance!;
+        Report("ball waiting", PlayFrames, Measure(PlayFrames, _ => Idle(session)));
+
+        // A finger down and moving every frame, as while a line is drawn.
+        var pointer = PointerState.Idle.Next(true, new Vector2(100f, 1300f));
+        session.RunFrame(pointer, BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+        Report("stroke being drawn", PlayFrames, Measure(PlayFrames, i =>
+        {
+            pointer = pointer.Next(true, new Vector2(100f + i % 700, 1300f - i % 300));
+            session.RunFrame(pointer, BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+            return true;
+        }));
+        session.RunFrame(pointer.Next(false, pointer.Position), BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+        round.Restart(false);
+        BenchGame.RunIdle(game.Driver, 2);
+
+        // A free flight from the ball's place meets nothing for its first 40 frames; it is started again before then,
+        // and the frame that restarts it is not a steady one.
+        Report("ball flying between contacts", PlayFrames, Measure(PlayFrames, _ =>
+        {
+            var ball = round.PlayerContrl;
+            bool restart = ball.MineRigidbody2D.Kind != BodyKind.Dynamic || ball.Owner.LocalPosition.X > 200f;
+            if (restart)
+            {
+                ball.SwitchDefault();
+                ball.StartMove();
+            }
+            session.RunFrame(PointerState.Idle, BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+            return !restart;
+        }));
         return 0;
     }
+
+    private static bool Idle(GameSession session)
+    {
+        session.RunFrame(PointerState.Idle, BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+        return true;
+    }
+
+    /// <summary>Runs frames through <paramref name="frame"/>, which says whether its frame counts, and sums what counted.</summary>
+    private static (long Total, int Allocating, long Worst, int Counted) Measure(int frames, Func<int, bool> frame)
+    {
+        long total = 0;
+        long worst = 0;
+        int allocating = 0;
+        int counted = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bool counts = frame(i);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!counts)
+            {
+                continue;
+            }
+            counted++;
+            total += bytes;
+            if (bytes > 0)
+            {
+                allocating++;
+                worst = Math.Max(worst, bytes);
+            }
+        }
+        return (total, allocating, worst, counted);
+    }
+
+    private static void Report(string scene, int frames, (long Total, int Allocating, long Worst, int Counted) m) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{scene}: {m.Counted} steady frames of {frames}: {m.Total} bytes, {m.Allocating} frames allocated, the worst {m.Worst} bytes"));
 }

@@ -53,8 +53,11 @@ internal sealed class BackgroundStart
     private static StartedGame Start(GameRun run, IAudioOutput audio, string fontFolder)
     {
         run.Start(audio, new SystemBrowser());
-        // The start panel is in place already: its pictures decode while the first frame runs.
-        var pictures = new PicturePreload();
+        // The start panel is in place already: its pictures (the atlas, and what is not in it) decode while the first
+        // frame runs.
+        string? root = run.Session.World.Resources.Root;
+        var atlas = root != null ? SpriteAtlas.Open(root, run.Log) : null;
+        var pictures = new PicturePreload(atlas);
         pictures.Add(run.Session.World);
         if (!run.Finished)
         {
@@ -62,6 +65,6 @@ internal sealed class BackgroundStart
         }
         pictures.Add(run.Session.World);
         var text = TextDrawer.Load(fontFolder, run.Log);
-        return new StartedGame(text, pictures.Finish());
+        return new StartedGame(text, pictures.Finish(), atlas);
     }
 }

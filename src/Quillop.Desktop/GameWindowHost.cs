@@ -8,9 +8,10 @@ using Quillop.Engine;
 namespace Quillop.Desktop;
 
 /// <summary>
-/// The game in a MonoGame window. The game is drawn into a render target of the logical screen's size, which is then
-/// shown letterboxed in the window, whatever its size; when the window is exactly that size it is drawn straight into
-/// the back buffer instead. One game frame runs per shown frame; while the window is not focused the game waits
+/// The game in a MonoGame window. The game is drawn at the size of its letterboxed area in the window (the largest
+/// of the logical screen's shape that fits), into a render target of that size shown pixel for pixel, so a larger
+/// window is sharper rather than a scaled-up picture; when the area is the whole window it is drawn straight into
+/// the back buffer instead. A screenshot is drawn at the logical screen's size. One game frame runs per shown frame; while the window is not focused the game waits
 /// (except in runs of a set number of frames, which must finish unattended). The game itself was started on a worker
 /// while the window opened (<see cref="BackgroundStart"/>), and the sound device is opened once the first frame is up.
 /// The pointer and the keys come from the window's events, not from a poll per frame (<see cref="WindowInput"/>);
@@ -33,6 +34,8 @@ internal sealed class GameWindowHost : Game
     private readonly BackgroundStart _start;
     private SceneRenderer? _renderer;
     private RenderTarget2D? _target;
+    private RenderTarget2D? _windowTarget;
+    private ScreenSize _areaNotDrawable;
     private SpriteBatch? _present;
     private Letterbox _box;
     private Point _windowedSize;
@@ -116,7 +119,9 @@ internal sealed class GameWindowHost : Game
         if (_target != null)
         {
             _renderer = new SceneRenderer(GraphicsDevice, _run.Log, started.Text);
-            _renderer.Adopt(started.Pictures);
+            _renderer.Adopt(started.Pictures, started.Atlas);
+            // The first frame draws outlines from the glyphs it rasterises anyway; baking them waits a frame.
+            _renderer.Text.BakedOutlines = false;
         }
     }
 
@@ -124,6 +129,7 @@ internal sealed class GameWindowHost : Game
     {
         _renderer?.Dispose();
         _target?.Dispose();
+        _windowTarget?.Dispose();
         _present?.Dispose();
         _audio.Dispose();
         _eventWatch?.Dispose();
@@ -174,30 +180,65 @@ internal sealed class GameWindowHost : Game
         }
         _box = CurrentLetterbox();
         string? screenshot = _run.Finished && !_screenshotTaken ? _screenshot : null;
-        if (_drawStraight && screenshot == null && BackBufferIsScreen())
+        var area = new ScreenSize(_box.Width, _box.Height);
+        if (_drawStraight && screenshot == null && !_box.IsEmpty && BackBufferIsBox())
         {
             // The picture is the window pixel for pixel: drawn straight into the back buffer it needs no copy, and a
             // software rasteriser is spared a full-screen pass and a wait for the render target every frame.
             GraphicsDevice.SetRenderTarget(null);
-            _renderer.Draw(_run.Session.World);
+            _renderer.Draw(_run.Session.World, area);
             return;
         }
-        GraphicsDevice.SetRenderTarget(_target);
-        _renderer.Draw(_run.Session.World);
+        var target = screenshot != null || _box.IsEmpty ? _target : TargetFor(area);
+        GraphicsDevice.SetRenderTarget(target);
+        _renderer.Draw(_run.Session.World, new ScreenSize(target.Width, target.Height));
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Color.Black);
         if (!_box.IsEmpty)
         {
             _present.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _present.Draw(_target, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), Color.White);
+            _present.Draw(target, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height), Color.White);
             _present.End();
         }
         if (screenshot != null)
         {
-            // Saved from the render target, so the last frame is always drawn through it.
+            // Saved from the logical screen's render target, so the last frame is always drawn through it.
             _screenshotTaken = true;
             SaveScreenshot(screenshot);
         }
+    }
+
+    /// <summary>
+    /// The render target of the letterboxed area's size, made again when the window changes size; the logical one
+    /// when the area is that size or no target of the area's size can be made.
+    /// </summary>
+    private RenderTarget2D TargetFor(ScreenSize area)
+    {
+        if (area.Width == _target!.Width && area.Height == _target.Height)
+        {
+            return _target;
+        }
+        if (area == _areaNotDrawable)
+        {
+            return _target;
+        }
+        if (_windowTarget == null || _windowTarget.Width != area.Width || _windowTarget.Height != area.Height)
+        {
+            _windowTarget?.Dispose();
+            _windowTarget = null;
+            try
+            {
+                _windowTarget = new RenderTarget2D(GraphicsDevice, area.Width, area.Height, false, SurfaceFormat.Color,
+                    DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
+            }
+            catch (Exception e) when (e is NotSupportedException or ArgumentException or InvalidOperationException)
+            {
+                _areaNotDrawable = area;
+                _run.Log.Error($"The window's picture {area.Width}x{area.Height} cannot be drawn by this graphics device ({e.Message}); it is scaled from {_target.Width}x{_target.Height}");
+                return _target;
+            }
+        }
+        return _windowTarget;
     }
 
     protected override void EndDraw()
@@ -212,8 +253,12 @@ internal sealed class GameWindowHost : Game
         }
         if (FrameRate.Frames == 1)
         {
-            // The first picture is up: now the sound device and the back buffer check may take their time.
+            // The first picture is up: now the sound device, the back buffer check and baked outlines may take their time.
             _audio.Open(_run.Log);
+            if (_renderer != null)
+            {
+                _renderer.Text.BakedOutlines = true;
+            }
             ApplyFrameRate();
             _drawStraight = BackBufferProbe.KeepsAlpha(GraphicsDevice);
         }
@@ -273,10 +318,10 @@ internal sealed class GameWindowHost : Game
         _graphics.ApplyChanges();
     }
 
-    private bool BackBufferIsScreen()
+    private bool BackBufferIsBox()
     {
         var parameters = GraphicsDevice.PresentationParameters;
-        return parameters.BackBufferWidth == _run.Screen.Width && parameters.BackBufferHeight == _run.Screen.Height;
+        return _box.X == 0 && _box.Y == 0 && parameters.BackBufferWidth == _box.Width && parameters.BackBufferHeight == _box.Height;
     }
 
     private Letterbox CurrentLetterbox()

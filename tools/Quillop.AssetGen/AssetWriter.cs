@@ -10,8 +10,12 @@ namespace Quillop.AssetGen;
 internal sealed class AssetWriter(string resourcesRoot)
 {
     private readonly List<(string Path, long Bytes)> _written = [];
+    private readonly List<Picture> _pictures = [];
 
     public IReadOnlyList<(string Path, long Bytes)> Written => _written;
+
+    /// <summary>Every sprite written so far, for the atlas.</summary>
+    public IReadOnlyList<Picture> Pictures => _pictures;
 
     public void Sprite(string path, Canvas canvas) => Sprite(path, canvas, SpriteMeta.Default);
 
@@ -25,7 +29,9 @@ internal sealed class AssetWriter(string resourcesRoot)
 
         byte[] rgba = canvas.ToRgba8();
         SliceCheck.RequireUniformMiddle(path, canvas.Width, canvas.Height, rgba, b);
-        Save(path + ".png", PngEncoder.Encode(canvas.Width, canvas.Height, rgba));
+        byte[] png = PngEncoder.Encode(canvas.Width, canvas.Height, rgba);
+        Save(path + ".png", png);
+        _pictures.Add(new Picture(path, canvas.Width, canvas.Height, rgba, png.LongLength));
 
         string sidecar = Full(path + ".json");
         if (meta.IsDefault)
@@ -47,7 +53,8 @@ internal sealed class AssetWriter(string resourcesRoot)
     private string Full(string relative) =>
         Path.Combine(resourcesRoot, relative.Replace('/', Path.DirectorySeparatorChar));
 
-    private void Save(string relative, byte[] bytes)
+    /// <summary>Writes a file under the resources folder (when its bytes changed) and lists it.</summary>
+    public void Save(string relative, byte[] bytes)
     {
         string full = Full(relative);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -58,4 +65,7 @@ internal sealed class AssetWriter(string resourcesRoot)
 
         _written.Add((relative, bytes.LongLength));
     }
+
+    /// <summary>A sprite's straight-alpha pixels and the length of its PNG file.</summary>
+    public sealed record Picture(string Path, int Width, int Height, byte[] Rgba, long FileBytes);
 }

@@ -23,6 +23,7 @@ LineSprites.Draw(writer);
 UiPanelSprites.Draw(writer);
 UiIconSprites.Draw(writer);
 UiBadgeSprites.Draw(writer);
+AtlasPacker.Write(writer);
 Sounds.Write(writer);
 
 long total = 0;

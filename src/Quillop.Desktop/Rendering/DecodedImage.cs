@@ -15,6 +15,7 @@ internal sealed class DecodedImage
         Height = height;
         Pixels = pixels;
         Traits = traits;
+        Mipmaps = TextureUpload.HalvedCopies(pixels, width, height);
     }
 
     public int Width { get; }
@@ -26,11 +27,27 @@ internal sealed class DecodedImage
 
     public PictureTraits Traits { get; }
 
-    /// <summary>Reads and decodes a picture file; throws what reading or decoding throws.</summary>
-    public static DecodedImage FromFile(string file)
+    /// <summary>The picture halved again and again down to a pixel, made where it was decoded.</summary>
+    public IReadOnlyList<byte[]> Mipmaps { get; }
+
+    /// <summary>
+    /// Reads and decodes a picture file; throws what reading or decoding throws. Without <paramref name="findTraits"/>
+    /// it is taken for a picture of many parts (the atlas), known only to be blended and filtered.
+    /// </summary>
+    public static DecodedImage FromFile(string file, bool findTraits = true)
     {
-        var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
-        var pixels = image.Data;
+        byte[] bytes = File.ReadAllBytes(file);
+        int width, height;
+        byte[] pixels;
+        if (PngDecoder.TryDecode(bytes, out width, out height) is byte[] quick)
+        {
+            pixels = quick;
+        }
+        else
+        {
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            (pixels, width, height) = (image.Data, image.Width, image.Height);
+        }
         bool opaque = true;
         for (int i = 0; i < pixels.Length; i += 4)
         {
@@ -43,8 +60,8 @@ internal sealed class DecodedImage
                 pixels[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
             }
         }
-        var traits = new PictureTraits(opaque, IsSmooth(pixels, image.Width, image.Height));
-        return new DecodedImage(image.Width, image.Height, pixels, traits);
+        var traits = findTraits ? new PictureTraits(opaque, IsSmooth(pixels, width, height)) : PictureTraits.Unknown;
+        return new DecodedImage(width, height, pixels, traits);
     }
 
     /// <summary>Whether no two neighbouring pixels differ by more than one level in any channel.</summary>

@@ -3,8 +3,9 @@ using Quillop.Engine;
 namespace Quillop.Desktop.Rendering;
 
 /// <summary>
-/// Draws the immediate-mode widgets in screen pixels: a label is its text, a text box sits on a dark translucent box,
-/// a button is a light face (darker while pressed on) with its text centred.
+/// Draws the immediate-mode widgets, laid out in logical screen pixels and drawn at a scale from those: a label is its
+/// text, a text box sits on a dark translucent box, a button is a light face (darker while pressed on) with its text
+/// centred.
 /// </summary>
 internal sealed class GuiDrawer
 {
@@ -23,7 +24,7 @@ internal sealed class GuiDrawer
         _textures = textures;
     }
 
-    public void Draw(IReadOnlyList<GuiCommand> commands)
+    public void Draw(IReadOnlyList<GuiCommand> commands, float scale = 1f)
     {
         for (int i = 0; i < commands.Count; i++)
         {
@@ -33,10 +34,10 @@ internal sealed class GuiDrawer
             switch (command.Kind)
             {
                 case GuiCommandKind.TextBox:
-                    Fill(rect, BoxColour);
+                    Fill(rect, BoxColour, scale);
                     break;
                 case GuiCommandKind.Button:
-                    Fill(rect, command.Hot ? ButtonHot : ButtonFace);
+                    Fill(rect, command.Hot ? ButtonHot : ButtonFace, scale);
                     alignment = TextAlignment.Center;
                     break;
             }
@@ -46,10 +47,10 @@ internal sealed class GuiDrawer
                 float inset = MathF.Min(8f, rect.Width * 0.1f);
                 rect = rect with { X = rect.X + inset, Width = rect.Width - inset * 2f };
             }
-            _text.DrawPlain(_quads.Begun, command.Text, command.Style.FontSize, alignment, command.Style.TextColor, rect);
+            _text.DrawPlain(_quads.Begun, command.Text, command.Style.FontSize, alignment, command.Style.TextColor, rect, scale);
         }
     }
 
-    private void Fill(PixelRect rect, Rgba colour) =>
-        _quads.Fill(_textures.White, rect.X, rect.Y, rect.Width, rect.Height, Colors.Premultiplied(colour));
+    private void Fill(PixelRect rect, Rgba colour, float scale) =>
+        _quads.Fill(_textures.White, rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale, Colors.Premultiplied(colour));
 }

@@ -5,12 +5,19 @@ namespace Quillop.Desktop.Rendering;
 /// <summary>
 /// Decodes, on the thread pool, the pictures of the sprites a world shows, culled as the renderer culls them: the
 /// window's start does this while the graphics device is made, so the first frame only uploads them. Only the walk
-/// over the world happens on the caller's thread; the decoding reads nothing but the files.
+/// over the world happens on the caller's thread; the decoding reads nothing but the files. Sprites packed in the
+/// atlas are left out: the atlas decodes itself.
 /// </summary>
 internal sealed class PicturePreload
 {
     private readonly Dictionary<string, Task<DecodedImage?>> _work = new(StringComparer.Ordinal);
     private readonly DrawList _list = new();
+    private readonly SpriteAtlas? _atlas;
+
+    public PicturePreload(SpriteAtlas? atlas = null)
+    {
+        _atlas = atlas;
+    }
 
     /// <summary>Starts decoding what the world shows now and is not decoding already.</summary>
     public void Add(World world)
@@ -59,7 +66,7 @@ internal sealed class PicturePreload
 
     private void Start(Sprite sprite, string root)
     {
-        if (!_work.ContainsKey(sprite.Path))
+        if (!_work.ContainsKey(sprite.Path) && _atlas?.Holds(sprite.Path) != true)
         {
             string file = TextureCache.FileOf(sprite, root);
             _work[sprite.Path] = Task.Run(() => TryDecode(file));

@@ -6,8 +6,9 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Quillop.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world into the bound target of the logical screen's size (a render target, or the back buffer when the
-/// window is that size): the world views through the main camera, then the interface on top, then the immediate-mode
+/// Draws a world into the bound target: of the logical screen's size, or of any size of the same shape (the
+/// window's letterboxed area), at which everything is drawn at that size rather than scaled up afterwards, text
+/// rasterised for it included. The world views through the main camera, then the interface on top, then the immediate-mode
 /// widgets. What lies wholly off the screen is skipped (<see cref="Culling"/>), so its textures are never loaded. It
 /// reads the world and never changes it. In steady state a frame allocates nothing: the draw list, the point buffer,
 /// the text layouts and the textures are kept.
@@ -41,13 +42,18 @@ internal sealed class SceneRenderer : IDisposable
         _gui = new GuiDrawer(_quads, _text, _textures);
     }
 
-    /// <summary>Takes pictures decoded ahead of time, by sprite path, so drawing them first only uploads them.</summary>
-    public void Adopt(IReadOnlyDictionary<string, DecodedImage> pictures) => _textures.Adopt(pictures);
+    /// <summary>The text drawer, whose way of drawing outlines may be chosen.</summary>
+    public TextDrawer Text => _text;
 
-    public void Draw(World world)
+    /// <summary>Takes pictures decoded ahead of time, by sprite path, so drawing them first only uploads them.</summary>
+    public void Adopt(IReadOnlyDictionary<string, DecodedImage> pictures, SpriteAtlas? atlas = null) => _textures.Adopt(pictures, atlas);
+
+    /// <summary>Draws a frame into the bound target, whose size is <paramref name="target"/> (the logical screen's by default).</summary>
+    public void Draw(World world, ScreenSize? target = null)
     {
         _drawList.Build(world);
-        var screen = world.Screen;
+        var screen = target ?? world.Screen;
+        float scale = world.Screen.Width > 0 ? screen.Width / (float)world.Screen.Width : 1f;
         var camera = world.MainCamera;
         var background = camera != null ? Colors.Premultiplied(camera.Background) : XnaColor.Black;
         // Opaque whatever the camera says: the picture is shown over black anyway, and strokes need an opaque target.
@@ -57,20 +63,20 @@ internal sealed class SceneRenderer : IDisposable
         if (camera != null && camera.Owner.ActiveInHierarchy)
         {
             string? root = world.Resources.Root;
-            var toScreen = ScreenMapping.World(camera, screen);
+            var toScreen = ScreenMapping.World(camera, screen, scale);
             var views = _drawList.WorldViews;
             for (int i = 0; i < views.Count; i++)
             {
                 DrawWorldView(views[i], toScreen, screen, root);
             }
-            var toInterface = ScreenMapping.Interface(camera, screen);
+            var toInterface = ScreenMapping.Interface(camera, screen, scale);
             var entries = _drawList.InterfaceViews;
             for (int i = 0; i < entries.Count; i++)
             {
                 DrawInterfaceView(entries[i], toInterface, screen, root);
             }
         }
-        _gui.Draw(_drawList.GuiCommands);
+        _gui.Draw(_drawList.GuiCommands, scale);
         _quads.End();
     }
 
@@ -110,11 +116,11 @@ internal sealed class SceneRenderer : IDisposable
         }
         var frame = ViewPlacement.SpriteFrame(view, toScreen);
         var rect = ViewPlacement.SpriteRect(view, sprite);
-        if (!Culling.Shows(frame, rect, screen) || _textures.For(sprite, root) is not Texture2D texture)
+        if (!Culling.Shows(frame, rect, screen) || _textures.For(sprite, root) is not SpriteImage image)
         {
             return;
         }
-        _sprites.Draw(texture, sprite, view.DrawMode, frame, rect, Colors.Premultiplied(view.Color));
+        _sprites.Draw(image, sprite, view.DrawMode, frame, rect, Colors.Premultiplied(view.Color));
     }
 
     private void DrawPolyline(PolylineView line, in Matrix3x2 toScreen, ScreenSize screen)
@@ -174,33 +180,33 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawImage(UiImage image, Widget? widget, in Matrix3x2 frame, ScreenSize screen, string? root)
+    private void DrawImage(UiImage view, Widget? widget, in Matrix3x2 frame, ScreenSize screen, string? root)
     {
-        var rect = ViewPlacement.ImageRect(image, widget);
+        var rect = ViewPlacement.ImageRect(view, widget);
         if (!Culling.Shows(frame, rect, screen))
         {
             return;
         }
-        var sprite = image.Sprite;
-        Texture2D? texture = sprite != null ? _textures.For(sprite, root) : _textures.White;
-        if (texture == null)
+        var sprite = view.Sprite;
+        SpriteImage? found = sprite != null ? _textures.For(sprite, root) : SpriteImage.Whole(_textures.White);
+        if (found is not SpriteImage image)
         {
             return;
         }
-        var colour = Colors.Premultiplied(image.Color);
-        switch (image.Mode)
+        var colour = Colors.Premultiplied(view.Color);
+        switch (view.Mode)
         {
             case ImageMode.Filled:
-                _sprites.DrawFilled(texture, image.FillMethod, image.FillAmount, frame, rect, colour);
+                _sprites.DrawFilled(image, view.FillMethod, view.FillAmount, frame, rect, colour);
                 break;
             case ImageMode.Sliced when sprite != null:
-                _sprites.Draw(texture, sprite, SpriteDrawMode.Sliced, frame, rect, colour);
+                _sprites.Draw(image, sprite, SpriteDrawMode.Sliced, frame, rect, colour);
                 break;
             case ImageMode.Tiled when sprite != null:
-                _sprites.Draw(texture, sprite, SpriteDrawMode.Tiled, frame, rect, colour);
+                _sprites.Draw(image, sprite, SpriteDrawMode.Tiled, frame, rect, colour);
                 break;
             default:
-                _quads.Draw(texture, texture.Bounds, frame, rect, colour);
+                _quads.Draw(image.Texture, image.Source, frame, rect, colour);
                 break;
         }
     }

@@ -28,56 +28,58 @@ internal sealed class SpriteDrawer
     }
 
     /// <summary>Draws the whole picture in one of the three ways of filling a rectangle.</summary>
-    public void Draw(Texture2D texture, Sprite sprite, SpriteDrawMode mode, in Matrix3x2 toScreen, in LocalRect rect, Color color)
+    public void Draw(SpriteImage image, Sprite sprite, SpriteDrawMode mode, in Matrix3x2 toScreen, in LocalRect rect, Color color)
     {
         switch (mode)
         {
             case SpriteDrawMode.Sliced:
-                DrawNine(texture, sprite, toScreen, rect, color, tiled: false);
+                DrawNine(image, sprite, toScreen, rect, color, tiled: false);
                 break;
             case SpriteDrawMode.Tiled:
-                DrawNine(texture, sprite, toScreen, rect, color, tiled: true);
+                DrawNine(image, sprite, toScreen, rect, color, tiled: true);
                 break;
             default:
-                _quads.Draw(texture, texture.Bounds, toScreen, rect, color);
+                _quads.Draw(image.Texture, image.Source, toScreen, rect, color);
                 break;
         }
     }
 
     /// <summary>Draws the share <paramref name="amount"/> (0 to 1) of a stretched picture.</summary>
-    public void DrawFilled(Texture2D texture, FillMethod method, float amount, in Matrix3x2 toScreen, in LocalRect rect, Color color)
+    public void DrawFilled(SpriteImage image, FillMethod method, float amount, in Matrix3x2 toScreen, in LocalRect rect, Color color)
     {
         if (amount <= 0f)
         {
             return;
         }
-        var bounds = texture.Bounds;
+        var texture = image.Texture;
+        var bounds = image.Source;
         switch (method)
         {
             case FillMethod.Horizontal:
             {
                 int width = Math.Max(1, (int)MathF.Round(bounds.Width * amount));
                 var cropped = rect with { Right = rect.Left + rect.Width * amount };
-                _quads.Draw(texture, new Rectangle(0, 0, width, bounds.Height), toScreen, cropped, color);
+                _quads.Draw(texture, image.Part(0, 0, width, bounds.Height), toScreen, cropped, color);
                 break;
             }
             case FillMethod.Vertical:
             {
                 int height = Math.Max(1, (int)MathF.Round(bounds.Height * amount));
                 var cropped = rect with { Top = rect.Bottom + rect.Height * amount };
-                _quads.Draw(texture, new Rectangle(0, bounds.Height - height, bounds.Width, height), toScreen, cropped, color);
+                _quads.Draw(texture, image.Part(0, bounds.Height - height, bounds.Width, height), toScreen, cropped, color);
                 break;
             }
             default:
-                DrawSector(texture, amount, toScreen, rect, color);
+                DrawSector(image, amount, toScreen, rect, color);
                 break;
         }
     }
 
-    private void DrawNine(Texture2D texture, Sprite sprite, in Matrix3x2 toScreen, in LocalRect rect, Color color, bool tiled)
+    private void DrawNine(SpriteImage image, Sprite sprite, in Matrix3x2 toScreen, in LocalRect rect, Color color, bool tiled)
     {
-        int w = texture.Width;
-        int h = texture.Height;
+        var texture = image.Texture;
+        int w = image.Source.Width;
+        int h = image.Source.Height;
         // The border is in the sprite's pixels; a texture of another size than the sprite says keeps its proportion.
         float sx = sprite.Width > 0 ? w / (float)sprite.Width : 1f;
         float sy = sprite.Height > 0 ? h / (float)sprite.Height : 1f;
@@ -122,7 +124,7 @@ internal sealed class SpriteDrawer
                 bool repeatX = tiled && column == 1;
                 bool repeatY = tiled && row == 1;
                 var cell = new LocalRect(xLeft, yBottom, xRight, yTop);
-                var source = new Rectangle(srcX, srcY, srcW, srcH);
+                var source = image.Part(srcX, srcY, srcW, srcH);
                 if (repeatX || repeatY)
                 {
                     DrawTiles(texture, source, toScreen, cell, color, repeatX ? srcW / sx : 0f, repeatY ? srcH / sy : 0f);
@@ -164,7 +166,7 @@ internal sealed class SpriteDrawer
     /// The sector of the rectangle from 12 o'clock clockwise through <paramref name="amount"/> of a turn, as a fan
     /// from the centre through the rectangle's corners that the sector passes.
     /// </summary>
-    private void DrawSector(Texture2D texture, float amount, in Matrix3x2 toScreen, in LocalRect rect, Color color)
+    private void DrawSector(SpriteImage image, float amount, in Matrix3x2 toScreen, in LocalRect rect, Color color)
     {
         _quads.End();
         var centre = new Vector2((rect.Left + rect.Right) * 0.5f, (rect.Bottom + rect.Top) * 0.5f);
@@ -185,6 +187,14 @@ internal sealed class SpriteDrawer
             }
         }
         Add(ref n, BoundaryPoint(centre, halfW, halfH, end), rect, toScreen);
+        // From the picture's own 0-to-1 coordinates to the texture's, where the picture is a part of it.
+        var texture = image.Texture;
+        var scale = new Vector2(image.Source.Width / (float)texture.Width, image.Source.Height / (float)texture.Height);
+        var offset = new Vector2(image.Source.X / (float)texture.Width, image.Source.Y / (float)texture.Height);
+        for (int i = 0; i < n; i++)
+        {
+            _fanCoordinates[i] = offset + _fanCoordinates[i] * scale;
+        }
         _meshes.Fan(texture, _fanPoints.AsSpan(0, n), _fanCoordinates.AsSpan(0, n), color, softStraightEdges: amount < 1f);
     }
 

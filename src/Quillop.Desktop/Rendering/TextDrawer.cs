@@ -10,7 +10,9 @@ namespace Quillop.Desktop.Rendering;
 /// <summary>
 /// Draws text with FontStashSharp from the game's fonts: the rounded Latin face first, the Chinese subset for every
 /// glyph the first one lacks. Sizes are rounded to whole pixels so the glyph atlas holds few sizes; what rounding
-/// leaves is made up by scaling. An outline is eight offset copies drawn behind the text.
+/// leaves is made up by scaling. An outline is drawn as one baked glyph per glyph behind all of the text's glyphs
+/// (<see cref="FontSet"/>); where no font system is left for its opacity, as eight offset copies of the text, which
+/// is the picture the baked outline reproduces.
 /// </summary>
 internal sealed class TextDrawer
 {
@@ -19,20 +21,17 @@ internal sealed class TextDrawer
 
     private const int MaxPixelSize = 400;
 
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
-
-    private readonly FontSystem? _fonts;
+    private readonly FontSet? _fonts;
     private readonly ConditionalWeakTable<object, TextLayout> _viewLayouts = new();
     private readonly Dictionary<(string, int, TextAlignment), TextLayout> _plainLayouts = new();
 
-    private TextDrawer(FontSystem? fonts)
+    private TextDrawer(FontSet? fonts)
     {
         _fonts = fonts;
     }
+
+    /// <summary>Whether outlines are baked glyphs (true) or eight offset copies of the text, the slow way.</summary>
+    public bool BakedOutlines { get; set; } = true;
 
     /// <summary>Loads the fonts; without the Latin one there is no text at all, said in one error line.</summary>
     public static TextDrawer Load(string folder, EngineLog log)
@@ -42,10 +41,10 @@ internal sealed class TextDrawer
         {
             return new TextDrawer(null);
         }
-        var fonts = new FontSystem(new FontSystemSettings());
+        FontSet fonts;
         try
         {
-            fonts.AddFont(latin);
+            fonts = new FontSet(latin);
         }
         catch (Exception e)
         {
@@ -57,7 +56,7 @@ internal sealed class TextDrawer
         {
             try
             {
-                fonts.AddFont(chinese);
+                fonts.AddFace(chinese);
             }
             catch (Exception e)
             {
@@ -80,7 +79,7 @@ internal sealed class TextDrawer
         }
         var across = Vector2.TransformNormal(Vector2.UnitX, toScreen);
         float pixels = fontSize * across.Length();
-        if (!TryFont(pixels, out var font, out int pixelSize))
+        if (!TryFont(pixels, outline, out var font, out int pixelSize, out bool baked))
         {
             return;
         }
@@ -93,13 +92,16 @@ internal sealed class TextDrawer
         {
             layout.Build(text, font, pixelSize, alignment, rich);
         }
-        DrawLayout(batch, font, layout, pixels / pixelSize, across, colour, outline, toScreen, box);
+        DrawLayout(batch, font, layout, pixels / pixelSize, across, colour, outline, baked, toScreen, box);
     }
 
-    /// <summary>Plain text in a box of screen pixels, for the immediate-mode interface.</summary>
-    public void DrawPlain(SpriteBatch batch, string text, float pixels, TextAlignment alignment, Rgba colour, in PixelRect rect)
+    /// <summary>
+    /// Plain text in a box of logical screen pixels, for the immediate-mode interface, drawn at a scale from those.
+    /// </summary>
+    public void DrawPlain(SpriteBatch batch, string text, float pixels, TextAlignment alignment, Rgba colour, in PixelRect rect, float scale = 1f)
     {
-        if (_fonts == null || text.Length == 0 || !TryFont(pixels, out var font, out int pixelSize))
+        pixels *= scale;
+        if (_fonts == null || text.Length == 0 || !TryFont(pixels, Rgba.Clear, out var font, out int pixelSize, out _))
         {
             return;
         }
@@ -116,23 +118,35 @@ internal sealed class TextDrawer
             _plainLayouts[key] = layout;
         }
         var box = new LocalRect(rect.X, -(rect.Y + rect.Height), rect.X + rect.Width, -rect.Y);
-        DrawLayout(batch, font, layout, pixels / pixelSize, Vector2.UnitX, colour, Rgba.Clear, ScreenMapping.Pixels, box);
+        DrawLayout(batch, font, layout, pixels / pixelSize, Vector2.UnitX, colour, Rgba.Clear, baked: false, ScreenMapping.Pixels(scale), box);
     }
 
-    private bool TryFont(float pixels, out DynamicSpriteFont font, out int pixelSize)
+    /// <summary>
+    /// The font of the pixel size nearest to <paramref name="pixels"/>, from the system that bakes outlines of this
+    /// one's opacity when there is an outline and it can be baked (then <paramref name="baked"/> is true).
+    /// </summary>
+    private bool TryFont(float pixels, Rgba outline, out DynamicSpriteFont font, out int pixelSize, out bool baked)
     {
         font = null!;
+        baked = false;
         pixelSize = Math.Min(MaxPixelSize, (int)MathF.Round(pixels));
         if (pixelSize < 1 || _fonts == null)
         {
             return false;
         }
-        font = _fonts.GetFont(pixelSize);
+        var system = _fonts.Plain;
+        if (outline.A > 0f && BakedOutlines && _fonts.ForOutline(outline.A) is FontSystem outlined)
+        {
+            system = outlined;
+            baked = true;
+            _fonts.OutlineFor(pixelSize);
+        }
+        font = system.GetFont(pixelSize);
         return true;
     }
 
     private static void DrawLayout(SpriteBatch batch, DynamicSpriteFont font, TextLayout layout, float scale, Vector2 across,
-        Rgba colour, Rgba outline, in Matrix3x2 toScreen, in LocalRect box)
+        Rgba colour, Rgba outline, bool baked, in Matrix3x2 toScreen, in LocalRect box)
     {
         float middle = (box.Bottom + box.Top) * 0.5f;
         float x = layout.Alignment switch
@@ -145,13 +159,27 @@ internal sealed class TextDrawer
         float rotation = MathF.Atan2(across.Y, across.X);
         var scaleVector = new Microsoft.Xna.Framework.Vector2(scale, scale);
         var pieces = layout.Pieces;
-        if (outline.A > 0f)
+        if (outline.A > 0f && baked)
+        {
+            // The outline's opacity is in its glyphs already; the tint only carries the text's own fading.
+            var outlineColour = Colors.Premultiplied(outline with { A = 1f }, colour.A);
+            int padding = OutlineBaker.Padding(layout.PixelSize);
+            // A stroked glyph's picture has the padding on every side and is placed by its corner: move it back.
+            var room = new Vector2(padding, padding);
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                Microsoft.Xna.Framework.Vector2 origin = room - pieces[i].Offset;
+                font.DrawText(batch, pieces[i].Text, anchor, outlineColour, rotation, origin, scaleVector,
+                    effect: FontSystemEffect.Stroked, effectAmount: padding);
+            }
+        }
+        else if (outline.A > 0f)
         {
             var outlineColour = Colors.Premultiplied(outline, colour.A);
-            float distance = MathF.Max(1f, layout.PixelSize / 16f);
-            for (int d = 0; d < OutlineDirections.Length; d++)
+            float distance = OutlineBaker.Distance(layout.PixelSize);
+            for (int d = 0; d < OutlineBaker.Directions.Length; d++)
             {
-                var shift = OutlineDirections[d] * distance;
+                var shift = OutlineBaker.Directions[d] * distance;
                 for (int i = 0; i < pieces.Count; i++)
                 {
                     Microsoft.Xna.Framework.Vector2 origin = -(pieces[i].Offset + shift);

@@ -4,11 +4,12 @@ using Quillop.Engine;
 namespace Quillop.Desktop.Rendering;
 
 /// <summary>
-/// The sprites' textures, loaded on first use from the resource folder and kept by resource path. Every texture is
-/// premultiplied on load, as the alpha blending here expects. Pictures decoded ahead of time (while the window
-/// opened) are only uploaded. Each texture carries the <see cref="PictureTraits"/> of its picture as its tag. A
-/// picture that fails to load logs one error line and draws nothing from then on. It also holds the white pixel that
-/// boxes and plain images are drawn with.
+/// Where each sprite's pixels are: its place in the resource folder's <see cref="SpriteAtlas"/> when it is packed
+/// there, or else its own texture, loaded on first use from the resource folder and kept by resource path. Every
+/// texture is premultiplied on load, as the alpha blending here expects, and mipmapped (<see cref="TextureUpload"/>).
+/// Pictures decoded ahead of time (while the window opened) are only uploaded. Each texture carries the
+/// <see cref="PictureTraits"/> of its picture as its tag. A picture that fails to load logs one error line and draws
+/// nothing from then on. It also holds the white pixel that boxes and plain images are drawn with.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -16,6 +17,8 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<string, DecodedImage> _decoded = new(StringComparer.Ordinal);
     private readonly GraphicsDevice _device;
     private readonly EngineLog _log;
+    private SpriteAtlas? _atlas;
+    private string? _atlasRoot;
 
     public TextureCache(GraphicsDevice device, EngineLog log)
     {
@@ -28,25 +31,43 @@ internal sealed class TextureCache : IDisposable
     /// <summary>One white pixel: boxes and plain images are this, tinted.</summary>
     public Texture2D White { get; }
 
-    /// <summary>Takes pictures decoded ahead of time, by sprite path; each is uploaded when it is first drawn.</summary>
-    public void Adopt(IReadOnlyDictionary<string, DecodedImage> decoded)
+    /// <summary>
+    /// Takes pictures decoded ahead of time, by sprite path, and the atlas opened ahead of time; each is uploaded when
+    /// it is first drawn.
+    /// </summary>
+    public void Adopt(IReadOnlyDictionary<string, DecodedImage> decoded, SpriteAtlas? atlas = null)
     {
         foreach (var pair in decoded)
         {
             _decoded.TryAdd(pair.Key, pair.Value);
         }
+        if (atlas != null && _atlasRoot == null)
+        {
+            _atlas = atlas;
+            _atlasRoot = atlas.Root;
+        }
     }
 
-    /// <summary>The texture of a sprite, or null when its picture cannot be loaded.</summary>
-    public Texture2D? For(Sprite sprite, string? resourceRoot)
+    /// <summary>Where a sprite's pixels are, or null when its picture cannot be loaded.</summary>
+    public SpriteImage? For(Sprite sprite, string? resourceRoot)
     {
-        if (_textures.TryGetValue(sprite.Path, out var texture))
+        if (resourceRoot != null && !string.Equals(resourceRoot, _atlasRoot, StringComparison.Ordinal))
         {
-            return texture;
+            // A world of another resource folder (tests draw several): that folder's atlas, if it has one.
+            _atlas?.Dispose();
+            _atlasRoot = resourceRoot;
+            _atlas = SpriteAtlas.Open(resourceRoot, _log);
         }
-        texture = Load(sprite, resourceRoot, _decoded.Remove(sprite.Path, out var ahead) ? ahead : null);
-        _textures[sprite.Path] = texture;
-        return texture;
+        if (_atlas != null && _atlas.TryFind(sprite, _device, out var packed))
+        {
+            return packed;
+        }
+        if (!_textures.TryGetValue(sprite.Path, out var texture))
+        {
+            texture = Load(sprite, resourceRoot, _decoded.Remove(sprite.Path, out var ahead) ? ahead : null);
+            _textures[sprite.Path] = texture;
+        }
+        return texture != null ? SpriteImage.Whole(texture) : null;
     }
 
     public void Dispose()
@@ -57,6 +78,7 @@ internal sealed class TextureCache : IDisposable
         }
         _textures.Clear();
         _decoded.Clear();
+        _atlas?.Dispose();
         White.Dispose();
     }
 
@@ -82,10 +104,5 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    private Texture2D Upload(DecodedImage image)
-    {
-        var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color) { Tag = image.Traits };
-        texture.SetData(image.Pixels);
-        return texture;
-    }
+    private Texture2D Upload(DecodedImage image) => TextureUpload.Upload(_device, image, image.Traits);
 }

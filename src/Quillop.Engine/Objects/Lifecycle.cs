@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Quillop.Engine;
 
 /// <summary>
@@ -66,18 +68,43 @@ internal sealed class Lifecycle
                 _world.Routines.StopAllOf(component);
             }
         }
-        // Copy the lists: steps may add components or children while we walk.
-        foreach (var component in obj.ComponentList.ToArray())
+        // Copy the lists: steps may add components or children while we walk. The copies are pooled, so switching
+        // an object on or off (a cloud taken out of the band and put back) allocates nothing once warm.
+        var components = Snapshot(obj.ComponentList, out int componentCount);
+        try
         {
-            RefreshComponent(component);
-        }
-        foreach (var child in obj.ChildList.ToArray())
-        {
-            if (child.Parent == obj)
+            for (int i = 0; i < componentCount; i++)
             {
-                RefreshActivation(child);
+                RefreshComponent(components[i]);
             }
         }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+        var children = Snapshot(obj.ChildList, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+            {
+                if (children[i].Parent == obj)
+                {
+                    RefreshActivation(children[i]);
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<SceneObject>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
     }
 
     /// <summary>Brings one component's steps in line with its enabled flag and its object's activity.</summary>

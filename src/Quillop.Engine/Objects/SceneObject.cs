@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Quillop.Engine;
@@ -12,6 +13,9 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private string? _name;
+    private string? _namePrefix;
+    private int _nameNumber;
 
     internal SceneObject(World world, string name, bool isTemplate)
     {
@@ -22,7 +26,15 @@ public sealed class SceneObject
 
     public World World { get; }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name ??= _namePrefix + _nameNumber.ToString(CultureInfo.InvariantCulture);
+        set
+        {
+            _name = value;
+            _namePrefix = null;
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
 
@@ -48,6 +60,17 @@ public sealed class SceneObject
 
     /// <summary>Active itself and every ancestor is active; templates never are.</summary>
     public bool ActiveInHierarchy { get; internal set; }
+
+    /// <summary>
+    /// Names the object a prefix followed by a number in decimal ("Cloud" and 12 is "Cloud12"); the text is only made
+    /// when the name is read, so objects renamed every few seconds allocate nothing until someone looks.
+    /// </summary>
+    public void SetNumberedName(string prefix, int number)
+    {
+        _name = null;
+        _namePrefix = prefix;
+        _nameNumber = number;
+    }
 
     /// <summary>Switches the object on or off; its components get their enabled and disabled steps.</summary>
     public void SetActive(bool active)

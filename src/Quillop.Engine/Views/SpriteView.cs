@@ -22,4 +22,22 @@ public sealed class SpriteView : ViewBase
     public bool FlipX { get; set; }
 
     public bool FlipY { get; set; }
+
+    /// <summary>
+    /// Takes on everything another sprite view shows (its sprite, size, mode, flips, colour and sorting), and draws
+    /// from now on as a view made just now would among equals: a view reused for another copy of a template looks
+    /// and sorts exactly as the new copy would have.
+    /// </summary>
+    public void CopyLookFrom(SpriteView other)
+    {
+        Sprite = other.Sprite;
+        _size = other._size;
+        DrawMode = other.DrawMode;
+        FlipX = other.FlipX;
+        FlipY = other.FlipY;
+        Color = other.Color;
+        SortingLayer = other.SortingLayer;
+        SortingOrder = other.SortingOrder;
+        OnCopied();
+    }
 }

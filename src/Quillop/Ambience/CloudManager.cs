@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Frame;
@@ -8,7 +7,10 @@ namespace Quillop.Ambience;
 /// <summary>
 /// An endless band of clouds drifting left: copies of cloud templates laid edge to edge, every seventh a spacer that
 /// leaves a gap, added on the right and dropped on the left so the band always reaches 100 units past both edges.
-/// A cloud's local x is its left edge.
+/// A cloud's local x is its left edge. A dropped cloud is kept out of the scene (under a template of its own, where
+/// nothing is active) and comes back dressed as the next cloud, whatever its template; as many spare clouds as the
+/// band can ever hold are made before its first frame, so from then on it allocates nothing. Seen from the scene the
+/// clouds still come and go, named in turn, each looking and sorting as a new copy of its template would.
 /// </summary>
 public sealed class CloudManager : Component
 {
@@ -20,6 +22,14 @@ public sealed class CloudManager : Component
     public float Speed = 30f;
 
     private readonly Queue<SpriteView> _queue = new();
+
+    /// <summary>Past this many clouds at once (templates far narrower than the screen) the band makes copies again.</summary>
+    private const int MostSpares = 64;
+
+    /// <summary>Spare and dropped clouds waiting to come (back) into the band.</summary>
+    private Stack<SceneObject> _spares = new();
+
+    private SceneObject _sparesHolder = null!;
     private int _len;
     private int _count;
     private float _halfWidth;
@@ -35,10 +45,10 @@ public sealed class CloudManager : Component
     {
         _len = CloudObjArray.Length;
         _count = 0;
-        var first = World.Copy(CloudObjArray[World.Random.Range(0, _len)], Owner);
-        Name(first);
+        var first = Make(CloudObjArray[World.Random.Range(0, _len)]);
         Enqueue(first);
         _halfWidth = AdjustScreenControl.TrueWidth * 0.5f + 100f;
+        MakeSpares(first);
     }
 
     protected override void OnFrame()
@@ -46,15 +56,13 @@ public sealed class CloudManager : Component
         float right = RightEdge(_newest);
         if (right < _halfWidth)
         {
-            var template = _count % 7 == 0 ? CloudEmptyObj : CloudObjArray[World.Random.Range(0, _len)];
-            var cloud = World.Copy(template, Owner);
-            Name(cloud);
+            var cloud = Make(_count % 7 == 0 ? CloudEmptyObj : CloudObjArray[World.Random.Range(0, _len)]);
             cloud.LocalPosition = new Vector3(right, World.Random.Range(-100, 100), 0f);
             Enqueue(cloud);
         }
         if (RightEdge(_queue.Peek()) < -_halfWidth)
         {
-            World.Destroy(_queue.Dequeue().Owner);
+            Drop(_queue.Dequeue().Owner);
         }
         float shift = Speed * World.Clock.DeltaTime;
         foreach (var cloud in _queue)
@@ -64,10 +72,59 @@ public sealed class CloudManager : Component
         }
     }
 
-    private void Name(SceneObject cloud)
+    /// <summary>
+    /// The next cloud, as a template shows it, the last child of the band and named after the count: a dropped one
+    /// back in the scene, or a new copy. A copy starts at the template's own position; the caller places the others.
+    /// </summary>
+    private SceneObject Make(SceneObject template)
     {
-        cloud.Name = "Cloud" + _count.ToString(CultureInfo.InvariantCulture);
+        SceneObject cloud;
+        if (_spares.Count > 0)
+        {
+            cloud = _spares.Pop();
+            cloud.Tag = template.Tag;
+            cloud.LocalPosition = template.LocalPosition;
+            cloud.LocalEulerAngles = template.LocalEulerAngles;
+            cloud.LocalScale = template.LocalScale;
+            cloud.Get<SpriteView>()!.CopyLookFrom(template.Get<SpriteView>()!);
+            cloud.SetParent(Owner);
+        }
+        else
+        {
+            cloud = World.Copy(template, Owner);
+        }
+        cloud.SetNumberedName("Cloud", _count);
         _count++;
+        return cloud;
+    }
+
+    /// <summary>
+    /// Makes the spare clouds, out of the scene: the band never holds more than its width over its narrowest cloud,
+    /// plus the one that has just left on the left and the one just come in on the right.
+    /// </summary>
+    private void MakeSpares(SceneObject first)
+    {
+        float narrowest = CloudEmptyObj.Get<SpriteView>()?.Size.X ?? 0f;
+        foreach (var template in CloudObjArray)
+        {
+            narrowest = MathF.Min(narrowest, template.Get<SpriteView>()?.Size.X ?? 0f);
+        }
+        int most = narrowest >= 1f ? Math.Min(MostSpares, (int)MathF.Ceiling(2f * _halfWidth / narrowest) + 3) : MostSpares;
+        _spares = new Stack<SceneObject>(most);
+        _sparesHolder = World.CreateTemplate("DroppedClouds");
+        for (int i = 1; i < most; i++)
+        {
+            // Copied into the band, where a copy of a cloud is an ordinary object, then put aside.
+            var spare = World.Copy(first, Owner);
+            Drop(spare);
+        }
+    }
+
+    /// <summary>Takes a cloud out of the scene until the band wants another.</summary>
+    private void Drop(SceneObject cloud)
+    {
+        cloud.SetParent(_sparesHolder);
+        _spares.Push(cloud);
     }
 
     private void Enqueue(SceneObject cloud)

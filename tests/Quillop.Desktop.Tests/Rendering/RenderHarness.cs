@@ -26,17 +26,43 @@ public sealed class RenderHarness : IDisposable
 
     public EngineLog Log { get; } = new();
 
-    /// <summary>Draws one frame of a world and returns its pixels, row by row from the top.</summary>
-    public Picture Render(World world) => OnDevice((device, renderer) =>
+    /// <summary>
+    /// Draws one frame of a world and returns its pixels, row by row from the top; with <paramref name="bakedOutlines"/>
+    /// false, text outlines are drawn the slow way, as eight offset copies.
+    /// </summary>
+    public Picture Render(World world, bool bakedOutlines = true) => Render(world, world.Screen, bakedOutlines);
+
+    /// <summary>Draws one frame of a world at another size than its screen's, as the window host does for a window of that size.</summary>
+    public Picture Render(World world, ScreenSize size, bool bakedOutlines = true) => OnDevice((device, renderer) =>
     {
-        var screen = world.Screen;
+        var screen = size;
         using var target = NewTarget(device, screen);
         device.SetRenderTarget(target);
-        renderer.Draw(world);
+        renderer.Text.BakedOutlines = bakedOutlines;
+        try
+        {
+            renderer.Draw(world, size);
+        }
+        finally
+        {
+            renderer.Text.BakedOutlines = true;
+        }
         device.SetRenderTarget(null);
         var pixels = new Color[screen.Width * screen.Height];
         target.GetData(pixels);
         return new Picture(screen.Width, screen.Height, pixels);
+    });
+
+    /// <summary>The draw calls and the texture changes the graphics device counts while one frame of a world is drawn.</summary>
+    public (long DrawCalls, long TextureChanges) DrawCost(World world) => OnDevice((device, renderer) =>
+    {
+        using var target = NewTarget(device, world.Screen);
+        device.SetRenderTarget(target);
+        var before = device.Metrics;
+        renderer.Draw(world);
+        var after = device.Metrics;
+        device.SetRenderTarget(null);
+        return (after.DrawCount - before.DrawCount, after.TextureCount - before.TextureCount);
     });
 
     /// <summary>

@@ -178,10 +178,7 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
     public void A_line_has_a_soft_edge_a_pixel_wide_and_nothing_beyond_it()
     {
         // Nine pixels wide along y = 0, so its edges run through the middle of rows 195 and 204: half covered.
-        var line = _world.CreateObject("line").Add<PolylineView>();
-        line.Color = new Rgba(1f, 0f, 0f);
-        line.Width = 9f;
-        line.SetPoints([new(-150f, 0f, 0f), new(150f, 0f, 0f)]);
+        RedLineAlongTheMiddle(9f);
 
         var picture = _harness.Render(_world);
 
@@ -193,6 +190,37 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         }
         AssertColour(picture, 200, 193, 0x000000FF);
         AssertColour(picture, 200, 206, 0x000000FF);
+    }
+
+    [Fact]
+    public void Drawn_at_twice_the_screen_size_a_line_is_twice_as_wide_with_an_edge_still_a_pixel_or_two_wide()
+    {
+        // Nine units wide along y = 0: eighteen pixels at twice the size, its edges on the borders of rows 391 and 409.
+        // Drawn at the screen's size and scaled up, each edge would be smeared over two or three rows.
+        RedLineAlongTheMiddle(9f);
+        var ui = _world.CreateObject("ui");
+        ui.Add<InterfaceRoot>();
+        var box = _world.CreateObject("box", ui);
+        box.LocalPosition = new Vector3(100f, 100f, 0f);
+        box.Add<Widget>().Size = new Vector2(40f, 40f);
+        box.Add<UiImage>().Color = new Rgba(0f, 0f, 1f, 1f);
+
+        var picture = _harness.Render(_world, new ScreenSize(800, 800));
+
+        int red = 0;
+        int edge = 0;
+        for (int row = 370; row < 430; row++)
+        {
+            int r = picture.At(400, row).R;
+            red += r > 240 ? 1 : 0;
+            edge += r is > 15 and <= 240 ? 1 : 0;
+        }
+        Assert.InRange(red, 16, 18);
+        Assert.True(edge <= 2, $"{edge} rows of soft edge across both sides of the line");
+        // The interface scales with it: the 40-unit box centred at (100, 100) covers 80 pixels around (600, 200).
+        AssertColour(picture, 562, 162, Blue);
+        AssertColour(picture, 638, 238, Blue);
+        AssertColour(picture, 556, 200, 0x000000FF);
     }
 
     [Fact]
@@ -277,6 +305,70 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         Assert.True(picture.Count(right, new Color(255, 0, 0)) < 20, "red text on the right");
     }
 
+    public static TheoryData<float, float, float> OutlinedTexts => new()
+    {
+        // Font size, the outline's opacity, and the turn of the text in degrees: small and large sizes, the buttons' 0.85 ink,
+        // a popup's tilt.
+        { 24f, 1f, 0f },
+        { 48f, 1f, 0f },
+        { 72f, 0.85f, 0f },
+        { 110f, 1f, 0f },
+        { 160f, 0.85f, 0f },
+        { 64f, 1f, 17f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutlinedTexts))]
+    public void An_outline_baked_into_its_glyphs_looks_like_the_eight_copies_it_replaces(float fontSize, float opacity, float degrees)
+    {
+        var ui = _world.CreateObject("ui");
+        ui.Add<InterfaceRoot>();
+        var back = _world.CreateObject("back", ui);
+        back.Add<Widget>().Size = new Vector2(400f, 400f);
+        back.Add<UiImage>().Color = new Rgba(0.45f, 0.72f, 0.95f, 1f);
+        var obj = _world.CreateObject("text", ui);
+        obj.Add<Widget>().Size = new Vector2(390f, fontSize * 2.6f);
+        obj.LocalEulerAngles = new Vector3(0f, 0f, degrees);
+        var text = obj.Add<UiText>();
+        // Two lines, a run in a colour of its own, and glyphs that sit close together.
+        text.Text = "W<color=#FFD040>av</color>y\nQuill 17";
+        text.RichText = true;
+        text.FontSize = fontSize;
+        text.Color = new Rgba(1f, 0.98f, 0.92f, 1f);
+        text.Outline = new Rgba(0.17f, 0.15f, 0.27f, opacity);
+
+        var copies = _harness.Render(_world, bakedOutlines: false);
+        var baked = _harness.Render(_world);
+
+        int ink = 0;
+        int differing = 0;
+        int largest = 0;
+        long difference = 0;
+        for (int i = 0; i < copies.Pixels.Length; i++)
+        {
+            var a = copies.Pixels[i];
+            var b = baked.Pixels[i];
+            int worst = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+            difference += worst;
+            largest = Math.Max(largest, worst);
+            if (worst > 64)
+            {
+                differing++;
+            }
+            if (a.B < 110 && a.R < 110)
+            {
+                ink++;
+            }
+        }
+        double mean = difference / (double)copies.Pixels.Length;
+        Assert.True(ink > fontSize * 4, $"only {ink} pixels of outline in the slow picture");
+        // Edges soften a little where the baked outline is filtered twice (baked, then drawn) instead of once; an
+        // outline or a glyph out of place by a pixel would differ by the whole contrast of ink and fill.
+        Assert.True(largest < 140, $"a pixel differs by {largest}");
+        Assert.True(differing < ink / 25 + 4, $"{differing} pixels differ by more than 64 of {ink} outline pixels");
+        Assert.True(mean < 1.5, $"the pictures differ by {mean:F2} on average");
+    }
+
     [Fact]
     public void The_interface_draws_over_the_world_and_stays_put_when_the_camera_moves_and_widgets_go_on_top()
     {
@@ -318,6 +410,48 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
 
         Assert.Equal(before + 1, _harness.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.StartsWith("Sprite Broken cannot be drawn", StringComparison.Ordinal)));
         AssertColour(first, 200, 200, 0x000000FF);
+    }
+
+    [Fact]
+    public void A_sprite_in_the_atlas_is_drawn_from_its_place_there_and_one_changed_since_from_its_own_file()
+    {
+        var packed = Picture("Packed", PngFile.Make(4, 4, (_, _) => Red), new Vector2(0.5f, 0.5f));
+        var changed = Picture("Changed", PngFile.Make(4, 4, (_, _) => Blue), new Vector2(0.5f, 0.5f));
+        // The atlas shows "Packed" green, so a green square proves it was drawn from there.
+        PngFile.Write(_folder.File("Atlas.png"), PngFile.Make(16, 8, (x, y) => x is >= 4 and < 8 && y is >= 2 and < 6 ? Green : Yellow));
+        long packedBytes = new FileInfo(_folder.File("Packed.png")).Length;
+        File.WriteAllText(_folder.File("Atlas.json"),
+            $"{{\"size\":[16,8],\"sprites\":{{\"Packed\":[4,2,4,4,{packedBytes}],\"Changed\":[8,2,4,4,1]}}}}");
+        Square(packed, -100f);
+        Square(changed, 100f);
+        int Errors() => _harness.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.StartsWith("The sprite atlas was made from another Changed", StringComparison.Ordinal));
+        int before = Errors();
+
+        var picture = _harness.Render(_world);
+        _harness.Render(_world);
+
+        AssertColour(picture, 100, 200, Green);
+        AssertColour(picture, 300, 200, Blue);
+        Assert.Equal(before + 1, Errors());
+    }
+
+    [Fact]
+    public void A_damaged_atlas_says_so_once_and_its_sprites_are_drawn_from_their_own_files()
+    {
+        var packed = Picture("Packed", PngFile.Make(4, 4, (_, _) => Red), new Vector2(0.5f, 0.5f));
+        File.WriteAllText(_folder.File("Atlas.png"), "not a picture");
+        long packedBytes = new FileInfo(_folder.File("Packed.png")).Length;
+        File.WriteAllText(_folder.File("Atlas.json"), $"{{\"size\":[16,8],\"sprites\":{{\"Packed\":[4,2,4,4,{packedBytes}]}}}}");
+        Square(packed, 0f);
+        int Errors() => _harness.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.StartsWith("The sprite atlas", StringComparison.Ordinal)
+            && l.Text.Contains(_folder.Path, StringComparison.Ordinal));
+        int before = Errors();
+
+        var picture = _harness.Render(_world);
+        _harness.Render(_world);
+
+        AssertColour(picture, 200, 200, Red);
+        Assert.Equal(before + 1, Errors());
     }
 
     [Fact]
@@ -379,18 +513,7 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
     [MemberData(nameof(Scenes))]
     public void Drawing_the_real_game_allocates_nothing_once_settled(string scene, int settleFrames, int measuredFrames)
     {
-        Directory.CreateDirectory(_folder.File("data"));
-        var session = GameSession.Start(new GameStartOptions
-        {
-            Screen = new ScreenSize(540, 960),
-            Seed = 7,
-            DataFolder = _folder.File("data"),
-            ResourceRoot = Path.Combine(AppContext.BaseDirectory, "Resources"),
-            PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Data"),
-            Log = new EngineLog(),
-            // An advertisement banner loads at a time of its own; it is not part of the scene measured here.
-            AdsEnabled = false,
-        });
+        var session = RealGame();
         var input = scene == "ball flight" ? BallFlight() : [];
         int frame = 0;
 
@@ -402,6 +525,41 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         }, settleFrames, measuredFrames);
 
         Assert.True(bytes == 0, $"{scene}: {bytes} bytes over {measuredFrames} drawn frames");
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_frame_of_the_real_game_is_a_handful_of_draw_calls(string scene, int settleFrames, int measuredFrames)
+    {
+        var session = RealGame();
+        var input = scene == "ball flight" ? BallFlight() : [];
+        for (int frame = 0; frame < settleFrames + measuredFrames / 2; frame++)
+        {
+            session.RunFrame(frame < input.Count ? input[frame] : PointerState.Idle, 1f / 60f, 1f / 60f);
+        }
+        // Draw once so every picture is loaded, then count.
+        _harness.DrawCost(session.World);
+
+        var (drawCalls, textures) = _harness.DrawCost(session.World);
+
+        Console.WriteLine($"{scene}: {drawCalls} draw calls, {textures} texture changes");
+        Assert.True(drawCalls <= 12, $"{scene}: {drawCalls} draw calls, {textures} texture changes");
+    }
+
+    private GameSession RealGame()
+    {
+        Directory.CreateDirectory(_folder.File("data"));
+        return GameSession.Start(new GameStartOptions
+        {
+            Screen = new ScreenSize(540, 960),
+            Seed = 7,
+            DataFolder = _folder.File("data"),
+            ResourceRoot = Path.Combine(AppContext.BaseDirectory, "Resources"),
+            PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Data"),
+            Log = new EngineLog(),
+            // An advertisement banner loads at a time of its own; it is not part of the scene measured here.
+            AdsEnabled = false,
+        });
     }
 
     /// <summary>PLAY pressed and let go, then a line drawn under the ball from (50, 560) to (260, 590).</summary>
@@ -430,6 +588,25 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         }
         Add(false, 260f, 590f);
         return frames;
+    }
+
+    /// <summary>A red line of a width along y = 0 from x = -150 to 150.</summary>
+    private void RedLineAlongTheMiddle(float width)
+    {
+        var line = _world.CreateObject("line").Add<PolylineView>();
+        line.Color = new Rgba(1f, 0f, 0f);
+        line.Width = width;
+        line.SetPoints([new(-150f, 0f, 0f), new(150f, 0f, 0f)]);
+    }
+
+    /// <summary>A sprite drawn as a 100-unit square centred at (x, 0).</summary>
+    private void Square(Sprite sprite, float x)
+    {
+        var obj = _world.CreateObject(sprite.Path);
+        obj.LocalPosition = new Vector3(x, 0f, 0f);
+        var view = obj.Add<SpriteView>();
+        view.Sprite = sprite;
+        view.Size = new Vector2(100f, 100f);
     }
 
     private Sprite Picture(string name, uint[,] pixels, Vector2 pivot, Vector4 border = default)

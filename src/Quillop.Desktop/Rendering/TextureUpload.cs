@@ -1,0 +1,64 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Quillop.Desktop.Rendering;
+
+/// <summary>
+/// Makes textures from decoded pictures with their whole chain of halved copies (mipmaps), each the average of the
+/// four pixels above it. The game's art is drawn at the design screen's size and shown at a fraction of it (half in
+/// the default window), so filtering then reads a copy near the drawn size: sharper small art without shimmer, and
+/// far fewer texels read per pixel, which is most of what a software rasteriser spends on a frame.
+/// </summary>
+internal static class TextureUpload
+{
+    public static Texture2D Upload(GraphicsDevice device, DecodedImage image, PictureTraits traits)
+    {
+        var texture = new Texture2D(device, image.Width, image.Height, mipmap: true, SurfaceFormat.Color) { Tag = traits };
+        texture.SetData(0, null, image.Pixels, 0, image.Pixels.Length);
+        for (int i = 1; i < texture.LevelCount && i <= image.Mipmaps.Count; i++)
+        {
+            var level = image.Mipmaps[i - 1];
+            texture.SetData(i, null, level, 0, level.Length);
+        }
+        return texture;
+    }
+
+    /// <summary>The halved copies of a picture, each from the one before, down to one pixel.</summary>
+    public static IReadOnlyList<byte[]> HalvedCopies(byte[] pixels, int width, int height)
+    {
+        var levels = new List<byte[]>();
+        while (width > 1 || height > 1)
+        {
+            pixels = Halve(pixels, width, height, out width, out height);
+            levels.Add(pixels);
+        }
+        return levels;
+    }
+
+    /// <summary>The picture at half the size each way (at least one pixel), premultiplied pixels averaged.</summary>
+    private static byte[] Halve(byte[] pixels, int width, int height, out int halfWidth, out int halfHeight)
+    {
+        halfWidth = Math.Max(1, width / 2);
+        halfHeight = Math.Max(1, height / 2);
+        var half = new byte[halfWidth * halfHeight * 4];
+        for (int y = 0; y < halfHeight; y++)
+        {
+            int y0 = Math.Min(2 * y, height - 1);
+            int y1 = Math.Min(2 * y + 1, height - 1);
+            for (int x = 0; x < halfWidth; x++)
+            {
+                int x0 = Math.Min(2 * x, width - 1);
+                int x1 = Math.Min(2 * x + 1, width - 1);
+                int a = (y0 * width + x0) * 4;
+                int b = (y0 * width + x1) * 4;
+                int c = (y1 * width + x0) * 4;
+                int d = (y1 * width + x1) * 4;
+                int o = (y * halfWidth + x) * 4;
+                for (int k = 0; k < 4; k++)
+                {
+                    half[o + k] = (byte)((pixels[a + k] + pixels[b + k] + pixels[c + k] + pixels[d + k] + 2) >> 2);
+                }
+            }
+        }
+        return half;
+    }
+}
