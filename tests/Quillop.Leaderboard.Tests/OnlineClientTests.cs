@@ -80,6 +80,9 @@ public sealed class OnlineClientTests : ServerTest, IDisposable
             await Task.Delay(100);
         }
         Assert.Equal(1, standing.GetProperty("rank").GetInt32());
+        // Anyone can watch the entry: its verified recording comes back exactly, with its build.
+        var watched = await ClientFor(Server.Client.BaseAddress!).RecordingAsync(offline: false, who.PlayerId, CancellationToken.None);
+        Assert.Equal((played.Recording, GameBuilds.Current), (watched.Body.GetProperty("recording").GetString(), watched.Body.GetProperty("build").GetString()));
     }
 
     [PostgresFact]

@@ -90,7 +90,7 @@ internal sealed class VerificationQueue(NpgsqlDataSource dataSource, TimeProvide
             player.Parameters.AddWithValue(end.ToString());
             await player.ExecuteNonQueryAsync(cancel);
         }
-        await BoardStore.RecordAsync(connection, transaction, job.Board, job.PlayerId, score, now, cancel);
+        await BoardStore.RecordAsync(connection, transaction, job.Board, job.PlayerId, score, now, job.Id, cancel);
         await transaction.CommitAsync(cancel);
     }
 

@@ -54,6 +54,10 @@ public sealed class LeaderboardServerClient(HttpClient http)
     public Task<Reply> StandingAsync(OnlineCredentials who, int around, CancellationToken cancel) =>
         SendAsync(HttpMethod.Get, $"v1/boards/global/players/{who.PlayerId}?around={around}", null, null, cancel);
 
+    /// <summary>The verified recording behind a player's entry, to watch it: <c>build</c> and <c>recording</c>.</summary>
+    public Task<Reply> RecordingAsync(bool offline, Guid playerId, CancellationToken cancel) =>
+        SendAsync(HttpMethod.Get, $"v1/boards/{(offline ? "offline" : "global")}/players/{playerId}/recording", null, null, cancel);
+
     private async Task<Reply> SendAsync(HttpMethod method, string path, OnlineCredentials? who, object? body, CancellationToken cancel)
     {
         try
