@@ -14,8 +14,9 @@ internal static class AllocationCheck
     {
         using var game = new BenchGame();
         var session = game.StartSettled();
+        var driver = game.Driver;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        BenchGame.RunIdle(session, MeasuredFrames);
+        BenchGame.RunIdle(driver, MeasuredFrames);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{MeasuredFrames} idle start-scene frames after {BenchGame.SettleFrames} to settle: {allocated} bytes allocated, {allocated / (double)MeasuredFrames:F1} bytes per frame"));

@@ -21,29 +21,37 @@ internal sealed class BenchGame : IDisposable
 
     public string DataFolder { get; }
 
-    public GameSession Start() => GameSession.Start(new GameStartOptions
+    /// <summary>The frame driver of the game started last, run as a headless host runs it.</summary>
+    public FrameDriver Driver { get; private set; } = null!;
+
+    public GameSession Start()
     {
-        Screen = new ScreenSize(1080, 1920),
-        Seed = 7,
-        DataFolder = DataFolder,
-        ResourceRoot = RepoPaths.Resources,
-        PackagedDataPath = RepoPaths.PackagedData,
-        Log = new EngineLog(),
-    });
+        var session = GameSession.Start(new GameStartOptions
+        {
+            Screen = new ScreenSize(1080, 1920),
+            Seed = 7,
+            DataFolder = DataFolder,
+            ResourceRoot = RepoPaths.Resources,
+            PackagedDataPath = RepoPaths.PackagedData,
+            Log = new EngineLog(),
+        });
+        Driver = new FrameDriver(session);
+        return session;
+    }
 
     /// <summary>Starts the game and runs it idle until the start scene has settled.</summary>
     public GameSession StartSettled()
     {
         var session = Start();
-        RunIdle(session, SettleFrames);
+        RunIdle(Driver, SettleFrames);
         return session;
     }
 
-    public static void RunIdle(GameSession session, int frames)
+    public static void RunIdle(FrameDriver driver, int frames)
     {
         for (int i = 0; i < frames; i++)
         {
-            session.RunFrame(PointerState.Idle, FrameSeconds, FrameSeconds);
+            driver.RunFrame(PointerState.Idle);
         }
     }
 

@@ -20,7 +20,7 @@ public class IdleFrameBenchmark
 
     [Benchmark]
     public void IdleStartSceneFrame() =>
-        _session!.RunFrame(PointerState.Idle, BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+        _game!.Driver.RunFrame(PointerState.Idle);
 
     [GlobalCleanup]
     public void Cleanup() => _game?.Dispose();

@@ -22,12 +22,13 @@ internal static class PlayFrameCheck
     {
         using var game = new BenchGame();
         var session = game.StartSettled();
+        var driver = game.Driver;
         ((StartView)UIMgr.Instance.GetPanel(EnumPanelID.Start)!).StartGame();
-        BenchGame.RunIdle(session, 10);
+        BenchGame.RunIdle(driver, 10);
         var round = GameControl.Instance!;
 
-        double waiting = MedianMicroseconds(session, MeasuredFrames, null);
-        var (drawing, drawingBytes) = DrawingFrames(session);
+        double waiting = MedianMicroseconds(driver, MeasuredFrames, null);
+        var (drawing, drawingBytes) = DrawingFrames(driver);
 
         if (Environment.GetEnvironmentVariable("QUILLOP_STILL_STICKS") == null)
         {
@@ -35,7 +36,7 @@ internal static class PlayFrameCheck
             round.LevelContrl.StickArray[2].SetMoveOpposite(200);
         }
         long allocated = 0;
-        double flying = MedianMicroseconds(session, MeasuredFrames, () =>
+        double flying = MedianMicroseconds(driver, MeasuredFrames, () =>
         {
             // A free flight from the start meets nothing for its first 40 frames.
             if (round.PlayerContrl.MineRigidbody2D.Kind != BodyKind.Dynamic || round.PlayerContrl.Owner.LocalPosition.X > 200f)
@@ -52,14 +53,14 @@ internal static class PlayFrameCheck
         for (int i = 0; i < Launches; i++)
         {
             round.Restart(false);
-            BenchGame.RunIdle(session, 2);
-            LaunchOffLine(session);
+            BenchGame.RunIdle(driver, 2);
+            LaunchOffLine(driver);
             for (int f = 0; f < 90 && round.PlayerContrl.Owner.ActiveSelf && !round.IsCanDrawLine; f++)
             {
-                session.RunFrame(PointerState.Idle, BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+                driver.RunFrame(PointerState.Idle);
             }
             UIMgr.Instance.GetPanel(EnumPanelID.Fail)?.Hide();
-            BenchGame.RunIdle(session, 20);
+            BenchGame.RunIdle(driver, 20);
             if (i == 0)
             {
                 first = CountObjects(session.World);
@@ -76,7 +77,7 @@ internal static class PlayFrameCheck
     }
 
     /// <summary>A finger held down and moving, as while a line is drawn: one press, then every frame held somewhere new.</summary>
-    private static (double Median, long Bytes) DrawingFrames(GameSession session)
+    private static (double Median, long Bytes) DrawingFrames(FrameDriver driver)
     {
         var samples = new double[MeasuredFrames];
         var watch = new Stopwatch();
@@ -86,21 +87,21 @@ internal static class PlayFrameCheck
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
-            session.RunFrame(pointer, BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+            driver.RunFrame(pointer);
             watch.Stop();
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             samples[i] = watch.Elapsed.TotalMicroseconds;
             pointer = pointer.Next(true, new Vector2(100f + i % 700, 1300f - i % 300));
         }
-        session.RunFrame(pointer.Next(false, pointer.Position), BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+        driver.RunFrame(pointer.Next(false, pointer.Position));
         GameControl.Instance!.Restart(false);
-        BenchGame.RunIdle(session, 2);
+        BenchGame.RunIdle(driver, 2);
         Array.Sort(samples);
         return (samples[MeasuredFrames / 2], bytes);
     }
 
     /// <summary>Draws a line under the ball's path through the pointer, as a finger would, and lets go.</summary>
-    private static void LaunchOffLine(GameSession session)
+    private static void LaunchOffLine(FrameDriver driver)
     {
         // On a 1080 x 1920 screen a pixel is a design unit: world (x, y) is screen (x + 540, 960 - y).
         var from = new Vector2(40f, 1210f);
@@ -109,13 +110,13 @@ internal static class PlayFrameCheck
         for (int i = 0; i <= 4; i++)
         {
             pointer = pointer.Next(true, Vector2.Lerp(from, to, i / 4f));
-            session.RunFrame(pointer, BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+            driver.RunFrame(pointer);
         }
         pointer = pointer.Next(false, to);
-        session.RunFrame(pointer, BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+        driver.RunFrame(pointer);
     }
 
-    private static double MedianMicroseconds(GameSession session, int frames, Func<bool>? beforeFrame, Action<long>? allocation = null)
+    private static double MedianMicroseconds(FrameDriver driver, int frames, Func<bool>? beforeFrame, Action<long>? allocation = null)
     {
         var samples = new double[frames];
         var watch = new Stopwatch();
@@ -124,7 +125,7 @@ internal static class PlayFrameCheck
             bool counted = beforeFrame?.Invoke() ?? true;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
-            session.RunFrame(PointerState.Idle, BenchGame.FrameSeconds, BenchGame.FrameSeconds);
+            driver.RunFrame(PointerState.Idle);
             watch.Stop();
             if (counted)
             {

@@ -4,7 +4,7 @@ namespace Quillop.Bench;
 
 internal static class Program
 {
-    /// <summary>`alloc` runs the quick allocation check, `play` the play world's frame costs, `soak` the long self-play soak; anything else goes to BenchmarkDotNet (e.g. `--filter *`).</summary>
+    /// <summary>`alloc` runs the quick allocation check, `play` the play world's frame costs, `soak` the long self-play soak, `fuzz [cases]` every data file's reader on random and damaged files, `aim` the aim tolerance, `bounce` the drawn line's bounces; anything else goes to BenchmarkDotNet (e.g. `--filter *`).</summary>
     private static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "alloc")
@@ -14,6 +14,18 @@ internal static class Program
         if (args.Length > 0 && args[0] == "play")
         {
             return PlayFrameCheck.Run();
+        }
+        if (args.Length > 0 && args[0] == "fuzz")
+        {
+            return FuzzRun.Run(args);
+        }
+        if (args.Length > 0 && args[0] == "aim")
+        {
+            return Aim.AimToleranceCheck.Run(args);
+        }
+        if (args.Length > 0 && args[0] == "bounce")
+        {
+            return Bounce.BounceCheck.Run(args);
         }
         if (args.Length > 0 && args[0] == "soak")
         {

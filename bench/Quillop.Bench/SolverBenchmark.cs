@@ -32,13 +32,14 @@ public class SolverBenchmark
     {
         _game = new BenchGame();
         var session = _game.StartSettled();
+        var driver = _game.Driver;
         ((StartView)UIMgr.Instance.GetPanel(EnumPanelID.Start)!).StartGame();
-        BenchGame.RunIdle(session, 10);
+        BenchGame.RunIdle(driver, 10);
         _round = GameControl.Instance!;
         if (Exit == "sliding")
         {
             _round.LevelContrl.NewestStick.SetMoveSame(351);
-            BenchGame.RunIdle(session, 30);
+            BenchGame.RunIdle(driver, 30);
         }
         var row = RowState.Read(_round);
         _stage = new SolverStage(row, LineSolver.StrokeFrames, 420);

@@ -52,7 +52,7 @@ internal sealed class BackgroundStart
 
     private static StartedGame Start(GameRun run, IAudioOutput audio, string fontFolder)
     {
-        run.Start(audio);
+        run.Start(audio, new SystemBrowser());
         // The start panel is in place already: its pictures decode while the first frame runs.
         var pictures = new PicturePreload();
         pictures.Add(run.Session.World);

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Quillop.Engine;
-using Quillop.Round.Solver;
 
 namespace Quillop.Desktop;
 
@@ -23,16 +22,20 @@ internal sealed class GameRun : IDisposable
     private readonly InputRecording? _replay;
     private readonly string? _temporaryFolder;
     private readonly FileLogSink? _fileLog;
-    private readonly InputRecordingWriter? _recorder;
+    private InputRecordingWriter? _recorder;
+    private readonly string? _recorderProblem;
     private readonly Stopwatch _wallClock = new();
+    private int _roundsEndedRecorded;
     private long _lastFrameTicks = -1;
     private volatile bool _stopRequested;
+    private FrameDriver? _driver;
 
-    private GameRun(HostOptions options, InputRecording? replay, InputRecordingWriter? recorder)
+    private GameRun(HostOptions options, InputRecording? replay, InputRecordingWriter? recorder, string? recorderProblem)
     {
         _options = options;
         _replay = replay;
         _recorder = recorder;
+        _recorderProblem = recorderProblem;
         Screen = replay?.Screen ?? options.Screen;
         Seed = replay?.Seed ?? options.Seed ?? (int)(DateTime.UtcNow.Ticks & int.MaxValue);
         FixedStep = options.FixedStep || options.Headless || replay != null;
@@ -110,26 +113,34 @@ internal sealed class GameRun : IDisposable
             }
         }
         InputRecordingWriter? recorder = null;
+        string? recorderProblem = null;
         if (options.Record != null)
         {
             try
             {
                 recorder = InputRecordingWriter.Create(options.Record);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                error.WriteLine($"The recording {options.Record} cannot be written: {e.Message}");
-                exitCode = HostCommandLine.UsageError;
-                return null;
+                // A recording is a record of play, not the play: the game goes on without it, said in the log.
+                recorderProblem = e.Message;
             }
         }
-        return new GameRun(options, replay, recorder);
+        return new GameRun(options, replay, recorder, recorderProblem);
     }
 
     /// <summary>Starts the game: the session is made here, so nothing of the game runs before the host is ready.</summary>
-    public GameSession Start(IAudioOutput audio)
+    public GameSession Start(IAudioOutput audio, IBrowser? browser = null)
     {
         Log.Info($"Seed {Seed}");
+        if (_replay?.Notice != null)
+        {
+            Log.Info(_replay.Notice);
+        }
+        if (_recorderProblem != null)
+        {
+            Log.Error($"The recording {_options.Record} cannot be written ({_recorderProblem}); playing on without recording");
+        }
         if (_replay != null)
         {
             var store = new KeyValueStore(Log, DataFolder);
@@ -153,27 +164,44 @@ internal sealed class GameRun : IDisposable
             AdsEnabled = !_options.NoAds,
             AdFailChance = _options.AdFailChance,
             ShowServicesPanel = _options.ServicesPanel,
+            Browser = browser,
         });
         _recorder?.WriteHead(Seed, Screen, Session.World.Store.Values);
+        CheckRecorder();
         return Session;
     }
 
-    /// <summary>Runs one frame with the live pointer (a replay uses its recorded one instead).</summary>
-    public void RunFrame(in PointerState live)
+    /// <summary>Runs one frame with no key pressed.</summary>
+    public void RunFrame(in PointerState live) => RunFrame(live, Array.Empty<KeyAction>());
+
+    /// <summary>
+    /// Runs one frame with the live pointer and the keys pressed since the last frame (a replay uses its recorded ones
+    /// instead). The keys act first, in order; going back from the start panel ends the run after this frame.
+    /// </summary>
+    public void RunFrame(in PointerState live, IReadOnlyList<KeyAction> liveKeys)
     {
-        var pointer = _replay != null ? _replay.Frames[FramesRun] : live;
-        if (_replay == null && _options.AutoPlay)
+        _driver ??= new FrameDriver(Session, new FrameDriverOptions
         {
-            pointer = AutoPlayer.Find(Session.World)?.NextPointer(pointer) ?? pointer;
-        }
-        float seconds = FixedStep ? FixedFrameSeconds : WallClockDelta();
-        if (FixedStep && !Session.WaitForBackgroundWork(BackgroundWorkTimeout))
+            Replay = _replay?.Frames,
+            ReplayKeys = _replay != null ? _replay.KeysAt : null,
+            AutoPlay = _options.AutoPlay,
+            Repeatable = FixedStep,
+            Patience = BackgroundWorkTimeout,
+            OnInput = (pointer, keys) => _recorder?.WriteFrame(pointer, keys),
+        });
+        _driver.RunFrame(live, liveKeys, FixedStep ? null : WallClockDelta());
+        if (_driver.QuitRequested)
         {
-            Log.Error("Background work did not reach the game in time; this run may not repeat exactly");
+            RequestStop();
         }
-        _recorder?.WriteFrame(pointer);
-        Session.RunFrame(pointer, seconds, seconds);
         FramesRun++;
+        if (_recorder != null && Session.RoundsEnded != _roundsEndedRecorded)
+        {
+            // A round's end is a natural place for a recording to be safe on disk, whatever happens next.
+            _roundsEndedRecorded = Session.RoundsEnded;
+            _recorder.Flush();
+        }
+        CheckRecorder();
     }
 
     /// <summary>The game is paused: the time away must not count as one long frame.</summary>
@@ -184,12 +212,13 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        if (Session != null && (_recorder != null || _replay != null))
+        if (Session != null && (_options.Record != null || _replay != null))
         {
             // The line a replay is checked against: what the run leaves behind.
             Log.Info("Progress at exit: " + Session.DescribeProgress());
         }
         _recorder?.Dispose();
+        CheckRecorder();
         _fileLog?.Dispose();
         if (_temporaryFolder != null)
         {
@@ -201,6 +230,17 @@ internal sealed class GameRun : IDisposable
             {
                 Console.Error.WriteLine($"The replay's temporary folder {_temporaryFolder} could not be removed: {e.Message}");
             }
+        }
+    }
+
+    /// <summary>A recording that failed to write is said once, then dropped; the game plays on.</summary>
+    private void CheckRecorder()
+    {
+        if (_recorder?.Failure is string failure)
+        {
+            Log.Error($"The recording {_options.Record} stopped: it cannot be written ({failure}); playing on without recording");
+            _recorder.Dispose();
+            _recorder = null;
         }
     }
 

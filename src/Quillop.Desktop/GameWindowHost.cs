@@ -13,7 +13,8 @@ namespace Quillop.Desktop;
 /// the back buffer instead. One game frame runs per shown frame; while the window is not focused the game waits
 /// (except in runs of a set number of frames, which must finish unattended). The game itself was started on a worker
 /// while the window opened (<see cref="BackgroundStart"/>), and the sound device is opened once the first frame is up.
-/// Esc goes back (and closes the game where there is nowhere to go back to), F11 toggles full screen, M mutes.
+/// The pointer and the keys come from the window's events, not from a poll per frame (<see cref="WindowInput"/>);
+/// <see cref="KeyMap"/> says what each key does.
 /// </summary>
 internal sealed class GameWindowHost : Game
 {
@@ -25,12 +26,14 @@ internal sealed class GameWindowHost : Game
     private readonly string? _screenshot;
     private readonly bool _uncapped;
     private readonly PointerSampler _pointer = new();
+    private readonly WindowInput _input = new();
+    private readonly List<KeyAction> _frameKeys = new();
+    private SdlEventWatch? _eventWatch;
     private readonly DeferredAudio _audio;
     private readonly BackgroundStart _start;
     private SceneRenderer? _renderer;
     private RenderTarget2D? _target;
     private SpriteBatch? _present;
-    private KeyboardState _keys;
     private Letterbox _box;
     private Point _windowedSize;
     private int? _frameRate;
@@ -58,6 +61,8 @@ internal sealed class GameWindowHost : Game
         Window.Title = "Quillop";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += (_, e) => _input.KeyDown(e.Key);
+        Window.KeyUp += (_, e) => _input.KeyUp(e.Key);
         IsMouseVisible = true;
         if (run.FrameLimit != null)
         {
@@ -77,6 +82,11 @@ internal sealed class GameWindowHost : Game
     {
         // MonoGame has made the window and the graphics device by now.
         DisplayOpened = true;
+        _eventWatch = SdlEventWatch.Start(_input, out string? problem);
+        if (_eventWatch == null)
+        {
+            _run.Log.Error($"The window's mouse events cannot be heard ({problem}); reading the mouse once a frame, which misses quick clicks");
+        }
         base.Initialize();
         // The first frame is drawn as soon as it is ready; the game's own frame rate applies from the second on.
         IsFixedTimeStep = false;
@@ -116,11 +126,11 @@ internal sealed class GameWindowHost : Game
         _target?.Dispose();
         _present?.Dispose();
         _audio.Dispose();
+        _eventWatch?.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
     {
-        HandleKeys();
         if (_run.Finished || _frameRunSinceDraw)
         {
             return;
@@ -132,9 +142,21 @@ internal sealed class GameWindowHost : Game
         }
         ApplyFrameRate();
         _box = CurrentLetterbox();
-        var mouse = Mouse.GetState();
-        var pointer = _pointer.Sample(mouse.LeftButton == ButtonState.Pressed, new System.Numerics.Vector2(mouse.X, mouse.Y), _box);
-        _run.RunFrame(pointer);
+        _frameKeys.Clear();
+        if (_input.TakeFrame(_frameKeys))
+        {
+            ToggleFullScreen();
+        }
+        bool down = _input.Down;
+        var position = _input.Position;
+        if (_eventWatch == null)
+        {
+            var mouse = Mouse.GetState();
+            down = mouse.LeftButton == ButtonState.Pressed;
+            position = new System.Numerics.Vector2(mouse.X, mouse.Y);
+        }
+        var pointer = _pointer.Sample(down, position, _box);
+        _run.RunFrame(pointer, _frameKeys);
         _frameRunSinceDraw = true;
     }
 
@@ -203,27 +225,6 @@ internal sealed class GameWindowHost : Game
             ExitCode = 1;
         }
     }
-
-    private void HandleKeys()
-    {
-        var keys = Keyboard.GetState();
-        if (Pressed(keys, Keys.Escape) && !_run.Session.HandleBack())
-        {
-            Exit();
-        }
-        if (Pressed(keys, Keys.F11))
-        {
-            ToggleFullScreen();
-        }
-        if (Pressed(keys, Keys.M) && _audio.Output is SoundEffectAudio sound)
-        {
-            sound.Muted = !sound.Muted;
-            _run.Log.Info(sound.Muted ? "Sound muted" : "Sound on");
-        }
-        _keys = keys;
-    }
-
-    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && _keys.IsKeyUp(key);
 
     private void ToggleFullScreen()
     {

@@ -13,9 +13,6 @@ internal static class HostCommandLine
 {
     public const int UsageError = 2;
 
-    private const int MinSide = 64;
-    private const int MaxSide = 8192;
-
     private const string Description = "Quillop: draw a line, bounce the ball, pass the pillars.";
 
     /// <summary>Every option: its name, the name of its value (null for a switch) and what it does.</summary>
@@ -28,7 +25,7 @@ internal static class HostCommandLine
         ("--seed", "N", "Seed of the random generator"),
         ("--fixed-step", null, "Every frame lasts exactly 1/60 s"),
         ("--data-dir", "DIR", "Where progress, logs and local service data live [default: {0}]"),
-        ("--record", "FILE", "Record pointer input per frame to a text file"),
+        ("--record", "FILE", "Record pointer and key input per frame to a text file"),
         ("--replay", "FILE", "Play back a recorded input file"),
         ("--show-fps", null, "Show the frame counter"),
         ("--autoplay", null, "The game plays itself: the solver draws every line through the pointer"),
@@ -125,9 +122,9 @@ internal static class HostCommandLine
             problem = $"--screen expects WIDTHxHEIGHT in pixels, such as 540x960, not \"{text}\"";
             return false;
         }
-        if (width < MinSide || height < MinSide || width > MaxSide || height > MaxSide)
+        if (!new ScreenSize(width, height).IsPlayable)
         {
-            problem = $"--screen {text} is out of range: each side must be from {MinSide} to {MaxSide} pixels";
+            problem = $"--screen {text} is out of range: each side must be from {ScreenSize.MinSide} to {ScreenSize.MaxSide} pixels";
             return false;
         }
         size = new ScreenSize(width, height);
@@ -143,7 +140,8 @@ internal static class HostCommandLine
         "--autoplay" => options with { AutoPlay = true },
         "--no-ads" => options with { NoAds = true },
         "--services-panel" => options with { ServicesPanel = true },
-        _ => options with { ShowFps = true },
+        "--show-fps" => options with { ShowFps = true },
+        _ => throw new ArgumentException($"{name} is not a switch of this command line", nameof(name)),
     };
 
     private static HostOptions WithValue(HostOptions options, string name, string value, out string? problem)
@@ -172,14 +170,41 @@ internal static class HostCommandLine
                 problem = $"--ad-fail-chance expects a number from 0 to 1, not \"{value}\"";
                 return options;
             case "--screenshot":
-                return options with { Screenshot = value };
+                return PathValue(value, name, out problem) is string shot && ScreenshotFolderExists(shot, out problem) ? options with { Screenshot = shot } : options;
             case "--data-dir":
-                return options with { DataDir = value };
+                return PathValue(value, name, out problem) is string folder ? options with { DataDir = folder } : options;
             case "--record":
-                return options with { Record = value };
+                return PathValue(value, name, out problem) is string record ? options with { Record = record } : options;
+            case "--replay":
+                return PathValue(value, name, out problem) is string replay ? options with { Replay = replay } : options;
             default:
-                return options with { Replay = value };
+                throw new ArgumentException($"{name} is not an option with a value of this command line", nameof(name));
         }
+    }
+
+    /// <summary>A path option's value: an empty one names no file and is refused.</summary>
+    private static string? PathValue(string value, string option, out string? problem)
+    {
+        problem = null;
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            problem = $"{option} expects a path, not an empty value";
+            return null;
+        }
+        return value;
+    }
+
+    /// <summary>The screenshot is written into a folder that exists; the game makes none for it.</summary>
+    private static bool ScreenshotFolderExists(string file, out string? problem)
+    {
+        problem = null;
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+        {
+            problem = $"--screenshot {file}: the folder {folder} does not exist";
+            return false;
+        }
+        return true;
     }
 
     private static int? WholeNumber(string text, string option, int min, out string? problem)

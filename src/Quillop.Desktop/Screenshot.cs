@@ -19,11 +19,6 @@ internal static class Screenshot
         }
         using var copy = new Texture2D(target.GraphicsDevice, target.Width, target.Height);
         copy.SetData(pixels);
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (folder != null)
-        {
-            Directory.CreateDirectory(folder);
-        }
         using var stream = File.Create(file);
         copy.SaveAsPng(stream, target.Width, target.Height);
     }

@@ -8,9 +8,18 @@ namespace Quillop;
 /// </summary>
 public sealed class GameSession
 {
-    private GameSession(World world)
+    private readonly DataFolderLock? _folderLock;
+    private readonly EventHandler _onProcessExit;
+    private bool _closed;
+
+    private GameSession(World world, DataFolderLock? folderLock)
     {
         World = world;
+        _folderLock = folderLock;
+        // Whatever way the process ends in order (the window closed, Ctrl+C, the frames done), what is unsaved gets
+        // one more try and the folder is let go.
+        _onProcessExit = (_, _) => Close();
+        AppDomain.CurrentDomain.ProcessExit += _onProcessExit;
     }
 
     public World World { get; }
@@ -26,7 +35,20 @@ public sealed class GameSession
             log.Error($"The data folder {folder} cannot be written ({reason}); progress and service data are kept in memory for this run");
             folder = null;
         }
-        var store = folder != null ? new KeyValueStore(log, folder) : new KeyValueStore(log);
+        DataFolderLock? folderLock = null;
+        KeyValueStore? store = null;
+        if (folder != null)
+        {
+            folderLock = DataFolderLock.TryTake(folder, log, out int holder);
+            if (folderLock == null)
+            {
+                // The other instance's progress is read but never written over; this run's stays in memory.
+                log.Error($"Another instance of the game (process {holder.ToString(System.Globalization.CultureInfo.InvariantCulture)}) holds the data folder {folder}; this run keeps its progress in memory");
+                store = new KeyValueStore(log, folder, writable: false);
+                folder = null;
+            }
+        }
+        store ??= folder != null ? new KeyValueStore(log, folder) : new KeyValueStore(log);
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
@@ -37,17 +59,66 @@ public sealed class GameSession
             ResourceRoot = options.ResourceRoot,
             PackagedDataPath = options.PackagedDataPath,
             DataFolder = folder,
+            SortingLayers = Frame.GameSortingLayers.BackToFront,
         });
         world.Links.Browser = options.Browser;
         Scene.GameSceneBuilder.Load(world, options);
-        return new GameSession(world);
+        return new GameSession(world, folderLock);
+    }
+
+    /// <summary>
+    /// Ends the session in order: progress that could not be saved yet is tried once more, and the data folder is let
+    /// go for the next instance. Safe to call more than once; the process's exit calls it too.
+    /// </summary>
+    public void Close()
+    {
+        if (_closed)
+        {
+            return;
+        }
+        _closed = true;
+        AppDomain.CurrentDomain.ProcessExit -= _onProcessExit;
+        if (!World.Store.Flush())
+        {
+            World.Log.Error($"Progress could not be saved in {System.IO.Path.GetDirectoryName(World.Store.FilePath)} before the game closed; this run's changes are lost");
+        }
+        _folderLock?.Dispose();
     }
 
     /// <summary>
     /// The player asked to go back (Esc): from a round to the start panel. Returns false when there is nowhere to go
     /// back to, so the host may close the game.
     /// </summary>
-    public bool HandleBack() => Frame.BackNavigation.Back();
+    public bool HandleBack() => HandleKey(KeyAction.Back);
+
+    /// <summary>
+    /// The one way a key reaches the game; the host calls it before the frame the key acts in, and a replay calls it
+    /// again at the same frame. Returns false only for <see cref="KeyAction.Back"/> with nowhere to go back to, so the
+    /// host may close the game.
+    /// </summary>
+    public bool HandleKey(KeyAction action)
+    {
+        if (action == KeyAction.Mute)
+        {
+            SetMuted(!World.Muted);
+            return true;
+        }
+        return Frame.BackNavigation.Handle(action);
+    }
+
+    /// <summary>Switches all of the game's sound off or on: the M key and any sound setting come here.</summary>
+    public void SetMuted(bool muted)
+    {
+        if (World.Muted == muted)
+        {
+            return;
+        }
+        World.Muted = muted;
+        World.Log.Info(muted ? "Sound muted" : "Sound on");
+    }
+
+    /// <summary>Rounds ended so far (lost, or with their big level done): a recording is made safe at each.</summary>
+    public int RoundsEnded => Round.GameControl.Instance?.RoundsEnded ?? 0;
 
     /// <summary>
     /// Waits until work that other threads began for the game (file reads, advertising events) has reached the frame

@@ -29,6 +29,10 @@ internal static class DesktopProcess
         }
         // A null sound driver keeps OpenAL quiet and working on machines without a sound card.
         start.Environment.TryAdd("ALSOFT_DRIVERS", "null");
+        foreach (var pair in TestDisplay.Environment)
+        {
+            start.Environment[pair.Key] = pair.Value;
+        }
         foreach (var pair in environment ?? new Dictionary<string, string?>())
         {
             start.Environment[pair.Key] = pair.Value;
@@ -46,7 +50,7 @@ internal static class DesktopProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         // Set by the SDK for test runs; otherwise the dotnet on the PATH.
         string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");

@@ -66,6 +66,11 @@ public sealed class HostCommandLineTests
     [InlineData("--data-dir", "--headless")]
     [InlineData("--frames", "1", "--frames", "2")]
     [InlineData("--headless=yes")]
+    [InlineData("--record", "")]
+    [InlineData("--replay", "")]
+    [InlineData("--screenshot=")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--screenshot", "/no/such/folder/shot.png")]
     public void A_mistake_is_one_line_on_standard_error_and_exit_code_2(params string[] args)
     {
         var output = new StringWriter();

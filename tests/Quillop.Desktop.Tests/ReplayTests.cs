@@ -37,7 +37,9 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains("1080,1920", run.OutputLines);
         var original = File.ReadAllLines(replay);
         var recorded = File.ReadAllLines(again);
-        Assert.Equal(original.Take(3), recorded.Take(3));
+        // A recording of the first format replays as it always did; the new recording is of the current format.
+        Assert.Equal("quillop-input 2", recorded[0]);
+        Assert.Equal(original.Skip(1).Take(2), recorded.Skip(1).Take(2));
         Assert.Equal(original.Skip(4), recorded.Skip(4));
         Assert.Contains("BigLevel=3", recorded[3].Split(' '));
         Assert.Equal("{ \"BigLevel\": 9 }", File.ReadAllText(playerProgress));
@@ -113,5 +115,22 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains("BigLevel=", exit);
         Assert.DoesNotContain("BigLevel=1 ", exit);
         Assert.Equal(exit, Assert.Single(replayed.OutputLines, l => l.StartsWith("Progress at exit: ", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// Fifty seconds of self-play recorded before the ball's rules, the frame loop and the folders were reorganised
+    /// (seven big levels, hundreds of bounces): the game must still play it out line for line. The line naming the
+    /// advertising file's folder depends on where the build lives and is left out.
+    /// </summary>
+    [Fact]
+    public void A_long_recording_kept_from_an_earlier_build_replays_with_the_log_it_had_then()
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "Replays");
+        var expected = File.ReadAllLines(Path.Combine(folder, "self-play-seed11.log"));
+
+        var replayed = DesktopProcess.Run(["--headless", "--replay", Path.Combine(folder, "self-play-seed11.txt")]);
+
+        Assert.True(replayed.ExitCode == 0, replayed.ToString());
+        Assert.Equal(expected, replayed.OutputLines.Where(l => !l.StartsWith("地址：", StringComparison.Ordinal)));
     }
 }

@@ -3,7 +3,7 @@ using StbImageSharp;
 namespace Quillop.Desktop.Tests;
 
 /// <summary>
-/// The game in a real window on the machine's display (Xvfb in CI): it starts, computes its screen metrics, draws
+/// The game in a real window on the tests' display (<see cref="TestDisplay"/>: Xvfb in CI): it starts, computes its screen metrics, draws
 /// frames and saves what it drew. Pixels are compared by content, never one by one: drivers differ.
 /// </summary>
 public sealed class WindowSmokeTests : IDisposable
@@ -17,7 +17,6 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("1080x2340", 1080, 2340, "1080,2340")]
     public void The_game_runs_frames_in_a_window_and_saves_a_screenshot_of_the_logical_screen(string? screen, int width, int height, string metrics)
     {
-        RequireDisplay();
         string shot = _folder.File("shot.png");
         var arguments = new List<string> { "--frames", "30", "--screenshot", shot, "--data-dir", _folder.Path, "--fixed-step", "--seed", "5" };
         if (screen != null)
@@ -41,7 +40,6 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void A_replay_in_a_window_plays_its_frames_then_exits()
     {
-        RequireDisplay();
         string replay = _folder.File("replay.txt");
         string again = _folder.File("again.txt");
         File.WriteAllText(replay, ReplayTests.Recording());
@@ -57,7 +55,6 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void An_uncapped_run_reports_its_frames_per_second_at_exit()
     {
-        RequireDisplay();
 
         var run = DesktopProcess.Run(["--frames", "20", "--uncapped", "--report-fps", "--data-dir", _folder.Path, "--seed", "5"]);
 
@@ -79,13 +76,5 @@ public sealed class WindowSmokeTests : IDisposable
         int pixels = image.Width * image.Height;
         int substantial = counts.Values.Count(c => c >= pixels / 100);
         Assert.True(substantial >= 4, $"the screenshot is nearly flat: {counts.Count} colours, {substantial} covering 1% or more");
-    }
-
-    private static void RequireDisplay()
-    {
-        Assert.False(
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: the window smoke tests need an X display. Run them under Xvfb, as .ci/run does "
-            + "(Xvfb :99 -screen 0 1280x2048x24 & DISPLAY=:99 SDL_VIDEODRIVER=x11 dotnet test).");
     }
 }

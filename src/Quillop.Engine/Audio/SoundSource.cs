@@ -22,7 +22,7 @@ public sealed class SoundSource : Component
             return;
         }
         _endsAt = World.Clock.RealTime + Clip.Duration;
-        World.Audio.Play(Clip, Volume);
+        World.PlaySound(Clip, Volume);
     }
 
     public void Stop() => _endsAt = double.NegativeInfinity;

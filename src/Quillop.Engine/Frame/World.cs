@@ -12,6 +12,7 @@ public sealed class World
     private readonly List<PendingDestroy> _destroying = new();
     private readonly InterfaceInput _interfaceInput;
     private double _physicsTime;
+    private long _viewSequence;
 
     public World(WorldOptions? options = null)
     {
@@ -19,14 +20,15 @@ public sealed class World
         Log = options.Log ?? new EngineLog();
         Clock = new GameClock();
         Random = new RandomSource(options.Seed);
+        SortingLayers = new SortingLayers(options.SortingLayers);
         Pointer = new PointerInput();
-        Gui = new ImmediateGui(Pointer);
+        Gui = new ImmediateGui(Pointer) { Clicked = PlayClick };
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         Resources = new ResourceLibrary(Log, Clock) { Root = options.ResourceRoot };
         MainThread = new MainThreadQueue(Log);
-        Links = new LinkOpener(Log);
+        Links = new LinkOpener(Log) { PagesRoot = options.ResourceRoot != null ? Path.Combine(options.ResourceRoot, "Pages") : null };
         Data = new PackagedData(this) { Path = options.PackagedDataPath ?? string.Empty };
         Store = options.Store ?? new KeyValueStore(Log);
         Audio = options.Audio ?? new SilentAudio();
@@ -40,6 +42,9 @@ public sealed class World
     public GameClock Clock { get; }
 
     public RandomSource Random { get; }
+
+    /// <summary>The world's sorting layers, back to front.</summary>
+    public SortingLayers SortingLayers { get; }
 
     public PointerInput Pointer { get; }
 
@@ -60,6 +65,15 @@ public sealed class World
     public KeyValueStore Store { get; }
 
     public IAudioOutput Audio { get; set; }
+
+    /// <summary>
+    /// The one sound switch of the run: while it is on, nothing is played, though sources still keep their time, so
+    /// the game runs the same muted or not. The M key, a sound setting and a replay all set this same flag.
+    /// </summary>
+    public bool Muted { get; set; }
+
+    /// <summary>The sound a button makes when it acts; none when the game gives none.</summary>
+    public SoundClip? ClickSound { get; set; }
 
     /// <summary>The screen's size in pixels.</summary>
     public ScreenSize Screen { get; set; }
@@ -82,7 +96,28 @@ public sealed class World
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>The next creation number of a view in this world: views of one layer and order draw in creation order.</summary>
+    internal long NextViewSequence() => ++_viewSequence;
+
     internal List<SceneObject> RootList => _roots;
+
+    /// <summary>Plays a clip through the host's output unless the sound is off.</summary>
+    public void PlaySound(SoundClip clip, float volume)
+    {
+        if (!Muted)
+        {
+            Audio.Play(clip, volume);
+        }
+    }
+
+    /// <summary>A button acted: its click is heard.</summary>
+    internal void PlayClick()
+    {
+        if (ClickSound != null)
+        {
+            PlaySound(ClickSound, 1f);
+        }
+    }
 
     /// <summary>Makes a new active object under a parent (or at the root).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
@@ -142,7 +177,7 @@ public sealed class World
     /// <item>step physics in fixed steps, handing out each step's contacts right after it;</item>
     /// <item>complete background loads, then resume waiting routines (one frame, game seconds, real seconds);</item>
     /// <item>step tweens and delayed calls;</item>
-    /// <item>apply destroys that are due;</item>
+    /// <item>apply destroys that are due; try a failed save again when its wait is over;</item>
     /// <item>run the immediate-mode interface pass. The host then draws.</item>
     /// </list>
     /// </summary>
@@ -175,6 +210,7 @@ public sealed class World
         Tweens.Update(deltaSeconds);
 
         ApplyDestroys();
+        Store.RetryIfDue(Clock.RealTime);
 
         Gui.BeginPass();
         // A component made after this frame's first-frame steps waits for its own before it draws.

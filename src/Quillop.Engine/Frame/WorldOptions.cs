@@ -21,4 +21,7 @@ public sealed class WorldOptions
 
     /// <summary>The writable folder for progress, logs and local service data.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>The world's sorting layers, back to front; by default only the default layer.</summary>
+    public IReadOnlyList<string>? SortingLayers { get; init; }
 }

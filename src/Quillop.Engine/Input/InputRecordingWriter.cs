@@ -4,13 +4,19 @@ namespace Quillop.Engine;
 
 /// <summary>
 /// Writes a recording as the run goes: the head when it starts, then one line per frame. Writing a frame allocates
-/// nothing, so recording does not disturb the frame loop. Numbers are written in the invariant culture.
+/// nothing, so recording does not disturb the frame loop. Numbers are written in the invariant culture. What is
+/// written reaches the file at least once a second (and at every <see cref="Flush"/>), so a run that is killed
+/// leaves a recording that replays up to its last second. A failing write (a full disk) stops the recording and
+/// is kept in <see cref="Failure"/>; it never reaches the caller, so the game plays on.
 /// </summary>
 public sealed class InputRecordingWriter : IDisposable
 {
+    private static readonly long FlushInterval = System.Diagnostics.Stopwatch.Frequency;
+
     private readonly TextWriter _writer;
     private readonly char[] _number = new char[32];
     private bool _headWritten;
+    private long _lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
 
     public InputRecordingWriter(TextWriter writer)
     {
@@ -23,6 +29,9 @@ public sealed class InputRecordingWriter : IDisposable
 
     public int FramesWritten { get; private set; }
 
+    /// <summary>Why the recording stopped, or null while it is being written.</summary>
+    public string? Failure { get; private set; }
+
     /// <summary>Writes the first four lines; call once, before the first frame.</summary>
     public void WriteHead(int seed, ScreenSize screen, IEnumerable<KeyValuePair<string, int>> progress)
     {
@@ -31,6 +40,19 @@ public sealed class InputRecordingWriter : IDisposable
             throw new InvalidOperationException("The head of a recording is written once.");
         }
         _headWritten = true;
+        foreach (var pair in progress)
+        {
+            if (!InputRecording.IsValidKey(pair.Key))
+            {
+                throw new ArgumentException($"The progress key \"{pair.Key}\" cannot be recorded.", nameof(progress));
+            }
+        }
+        Guarded(() => WriteHeadLines(seed, screen, progress));
+        Flush();
+    }
+
+    private void WriteHeadLines(int seed, ScreenSize screen, IEnumerable<KeyValuePair<string, int>> progress)
+    {
         _writer.Write(InputRecording.Header);
         _writer.Write('\n');
         _writer.Write("seed ");
@@ -44,10 +66,6 @@ public sealed class InputRecordingWriter : IDisposable
         _writer.Write("progress");
         foreach (var pair in progress)
         {
-            if (!InputRecording.IsValidKey(pair.Key))
-            {
-                throw new ArgumentException($"The progress key \"{pair.Key}\" cannot be recorded.", nameof(progress));
-            }
             _writer.Write(' ');
             _writer.Write(pair.Key);
             _writer.Write('=');
@@ -57,12 +75,36 @@ public sealed class InputRecordingWriter : IDisposable
     }
 
     /// <summary>Writes one frame's pointer.</summary>
-    public void WriteFrame(in PointerState pointer)
+    public void WriteFrame(in PointerState pointer) => WriteFrame(pointer, Array.Empty<KeyAction>());
+
+    /// <summary>Writes one frame's pointer and the key actions that act at its start.</summary>
+    public void WriteFrame(in PointerState pointer, IReadOnlyList<KeyAction> keys)
     {
         if (!_headWritten)
         {
             throw new InvalidOperationException("Write the head of a recording before its frames.");
         }
+        if (Failure != null)
+        {
+            return;
+        }
+        try
+        {
+            WriteFrameLine(pointer, keys);
+            FramesWritten++;
+            if (System.Diagnostics.Stopwatch.GetTimestamp() - _lastFlush >= FlushInterval)
+            {
+                Flush();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Failure = e.Message;
+        }
+    }
+
+    private void WriteFrameLine(in PointerState pointer, IReadOnlyList<KeyAction> keys)
+    {
         bool any = false;
         if (pointer.Pressed)
         {
@@ -87,13 +129,60 @@ public sealed class InputRecordingWriter : IDisposable
         WriteNumber(pointer.Position.X);
         _writer.Write(' ');
         WriteNumber(pointer.Position.Y);
+        for (int i = 0; i < keys.Count; i++)
+        {
+            _writer.Write(' ');
+            _writer.Write(KeyActionNames.Name(keys[i]));
+        }
         _writer.Write('\n');
-        FramesWritten++;
     }
 
-    public void Flush() => _writer.Flush();
+    /// <summary>Hands what is written so far to the file; a failure stops the recording, as a failed write does.</summary>
+    public void Flush()
+    {
+        _lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (Failure != null)
+        {
+            return;
+        }
+        try
+        {
+            _writer.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Failure = e.Message;
+        }
+    }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        Flush();
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file that could not take its last lines was reported by the flush above.
+        }
+    }
+
+    private void Guarded(Action write)
+    {
+        if (Failure != null)
+        {
+            return;
+        }
+        try
+        {
+            write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Failure = e.Message;
+        }
+    }
 
     private void WriteNumber(float value)
     {

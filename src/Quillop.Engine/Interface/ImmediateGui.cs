@@ -20,6 +20,25 @@ public sealed class ImmediateGui
     /// <summary>The widgets of the last pass, in drawing order.</summary>
     public IReadOnlyList<GuiCommand> Commands => _commands;
 
+    /// <summary>Called when a button acts, so it can be heard.</summary>
+    internal Action? Clicked { get; init; }
+
+    /// <summary>Whether the current press began on one of this interface's buttons; set by the interface input.</summary>
+    internal bool OwnsPress { get; set; }
+
+    /// <summary>Whether a screen point lies on a button drawn in the last pass.</summary>
+    internal bool ButtonAt(System.Numerics.Vector2 screen)
+    {
+        foreach (var command in _commands)
+        {
+            if (command.Kind == GuiCommandKind.Button && command.Rect.Contains(screen))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public void Label(PixelRect rect, string text, GuiStyle style) =>
         _commands.Add(new GuiCommand(GuiCommandKind.Label, rect, text, style, false));
 
@@ -33,9 +52,15 @@ public sealed class ImmediateGui
 
     public bool Button(PixelRect rect, string text, GuiStyle style)
     {
-        bool hot = _pointer.Held && rect.Contains(_pointer.Position);
+        // Shown pressed while the press that began on it is held over it.
+        bool hot = _pressSeen && _pointer.Held && rect.Contains(_pressPosition) && rect.Contains(_pointer.Position);
         _commands.Add(new GuiCommand(GuiCommandKind.Button, rect, text, style, hot));
-        return _pressSeen && _pointer.Released && rect.Contains(_pressPosition) && rect.Contains(_pointer.Position);
+        bool clicked = _pressSeen && _pointer.Released && rect.Contains(_pressPosition) && rect.Contains(_pointer.Position);
+        if (clicked)
+        {
+            Clicked?.Invoke();
+        }
+        return clicked;
     }
 
     internal void BeginPass()
@@ -43,7 +68,8 @@ public sealed class ImmediateGui
         _commands.Clear();
         if (_pointer.Pressed)
         {
-            _pressSeen = true;
+            // A press that began on a control of the scene's interface, or in play, is not this interface's.
+            _pressSeen = OwnsPress;
             _pressPosition = _pointer.Position;
         }
     }

@@ -2,7 +2,12 @@ using System.Numerics;
 
 namespace Quillop.Engine;
 
-/// <summary>Routes pointer presses and releases to interface buttons: the topmost widget that catches the pointer wins.</summary>
+/// <summary>
+/// Routes pointer presses and releases to interface controls, and decides who owns a press: one that begins on a
+/// control (an immediate-mode button, else the button under the topmost widget that catches the pointer) belongs to
+/// that control until the release, and play never sees it; one that begins anywhere else belongs to play, even if
+/// it ends over a control, which then does not click.
+/// </summary>
 internal sealed class InterfaceInput
 {
     private readonly World _world;
@@ -15,9 +20,21 @@ internal sealed class InterfaceInput
 
     public void Dispatch(PointerInput pointer)
     {
+        if (!pointer.Pressed && !pointer.Held && !pointer.Released)
+        {
+            pointer.CapturedByInterface = false;
+            _world.Gui.OwnsPress = false;
+        }
         if (!pointer.Pressed && !pointer.Released)
         {
             return;
+        }
+        // The immediate-mode interface is drawn over everything else, so its buttons come first.
+        bool onGui = pointer.Pressed ? _world.Gui.ButtonAt(pointer.Position) : _world.Gui.OwnsPress;
+        if (pointer.Pressed)
+        {
+            _world.Gui.OwnsPress = onGui;
+            pointer.CapturedByInterface = onGui;
         }
         var camera = _world.MainCamera;
         if (camera == null)
@@ -32,11 +49,12 @@ internal sealed class InterfaceInput
             {
                 _pressed.IsPressed = false;
             }
-            _pressed = ButtonAt(interfacePoint);
+            _pressed = onGui ? null : ButtonAt(interfacePoint);
             if (_pressed != null)
             {
                 _pressed.IsPressed = true;
             }
+            pointer.CapturedByInterface = onGui || _pressed != null;
         }
         if (pointer.Released && _pressed != null)
         {
@@ -47,6 +65,10 @@ internal sealed class InterfaceInput
             {
                 try
                 {
+                    if (pressed.Interactable && pressed.Live)
+                    {
+                        _world.PlayClick();
+                    }
                     pressed.Click();
                 }
                 catch (Exception e)

@@ -104,4 +104,9 @@ public abstract class Component
     }
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
+
+    /// <summary>The component has just been put on its object (a new one, or a copy made from a template).</summary>
+    internal virtual void OnAttached()
+    {
+    }
 }

@@ -208,7 +208,8 @@ internal sealed class Lifecycle
             component.IsDestroyed = true;
             if (component.Created)
             {
-                component.OnDestroyed();
+                // Guarded like every other step: one faulty component must not cost the rest of this frame's destroys.
+                Guard(component, static c => c.OnDestroyed());
             }
         }
         obj.IsDestroyed = true;

@@ -105,6 +105,7 @@ public sealed class SceneObject
     internal void Attach(Component component)
     {
         component.Owner = this;
+        component.OnAttached();
         _components.Add(component);
         World.Lifecycle.OnComponentAdded(component);
     }

@@ -67,15 +67,12 @@ public sealed class PackagedData
         {
             path = uri.LocalPath;
         }
-        var info = new FileInfo(path);
-        if (!info.Exists)
+        var read = DataFile.ReadBytes(path, maxBytes);
+        return read.Status switch
         {
-            throw new FileNotFoundException($"{path} does not exist", path);
-        }
-        if (info.Length > maxBytes)
-        {
-            throw new IOException($"{path} is {info.Length} bytes, more than the {maxBytes} read in full");
-        }
-        return File.ReadAllText(path);
+            DataFileStatus.Read => read.Text,
+            DataFileStatus.Missing => throw new FileNotFoundException($"{path} does not exist", path),
+            _ => throw new IOException($"{path} is not read: {read.Problem}"),
+        };
     }
 }

@@ -4,17 +4,27 @@ namespace Quillop.Engine;
 
 /// <summary>
 /// A persistent store of named integers, kept as a small JSON object in one file. Every change is written at once,
-/// atomically: a temporary file is written and flushed, then renamed over the old one, so a crash mid-write never
-/// leaves a half file. A file that cannot be read as such an object gives the defaults, is moved aside and logged.
-/// When the folder cannot be written, values are kept in memory for the run and one error line says so.
+/// atomically (see <see cref="DataFile"/>). A file that cannot be read as such an object gives the defaults, is moved
+/// aside and logged. A save that fails keeps the values in memory and says so once; saving is tried again at the next
+/// change, on a timer that waits longer after each failure, and at exit, and one line says when it works again.
 /// </summary>
 public sealed class KeyValueStore
 {
     public const string DefaultFileName = "progress.json";
 
+    /// <summary>The first wait before saving is tried again on the timer; it doubles after each failure.</summary>
+    public const double FirstRetrySeconds = 1;
+
+    public const double LongestRetrySeconds = 60;
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
-    private bool _writeFailed;
+    private readonly DataFile? _file;
+    private readonly bool _writable;
+    private bool _failing;
+    private double _retryDelay;
+    private double _retryAt;
+    private double _now;
 
     /// <summary>A store in memory only, as tests and the solver's world use.</summary>
     public KeyValueStore(EngineLog log)
@@ -23,18 +33,24 @@ public sealed class KeyValueStore
     }
 
     /// <summary>A store backed by a file in a folder; the file is read now.</summary>
-    public KeyValueStore(EngineLog log, string folder, string fileName = DefaultFileName)
+    /// <param name="writable">False when another instance of the game holds the folder: the file is read, never
+    /// written nor moved, and this run's changes stay in memory.</param>
+    public KeyValueStore(EngineLog log, string folder, string fileName = DefaultFileName, DataFileSystem? files = null, bool writable = true)
         : this(log)
     {
-        FilePath = Path.Combine(folder, fileName);
+        _file = new DataFile(Path.Combine(folder, fileName), "Progress file", log, files);
+        _writable = writable;
         Load();
     }
 
     /// <summary>The backing file, or null for a store in memory.</summary>
-    public string? FilePath { get; }
+    public string? FilePath => _file?.FilePath;
 
     /// <summary>Where a file that could not be read was moved, if that happened.</summary>
     public string? SetAsidePath { get; private set; }
+
+    /// <summary>Memory holds changes that the file does not.</summary>
+    public bool HasUnsavedChanges { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -42,101 +58,129 @@ public sealed class KeyValueStore
 
     public void SetInt(string key, int value)
     {
-        if (_values.TryGetValue(key, out int old) && old == value && FilePath != null && File.Exists(FilePath))
+        if (_values.TryGetValue(key, out int old) && old == value && !HasUnsavedChanges && _file != null && File.Exists(_file.FilePath))
         {
             return;
         }
         _values[key] = value;
+        HasUnsavedChanges = _file != null;
         Save();
     }
 
     public IReadOnlyDictionary<string, int> Values => _values;
 
+    /// <summary>Tries a failed save again once its wait is over; the frame loop calls it with the real time.</summary>
+    public void RetryIfDue(double now)
+    {
+        _now = now;
+        if (_failing && HasUnsavedChanges && now >= _retryAt)
+        {
+            Save();
+        }
+    }
+
+    /// <summary>Saves what memory holds and the file does not; true when nothing is left unsaved. Called at exit.</summary>
+    public bool Flush()
+    {
+        if (HasUnsavedChanges)
+        {
+            Save();
+        }
+        return !HasUnsavedChanges || !_writable;
+    }
+
     private void Load()
     {
-        if (FilePath == null || !File.Exists(FilePath))
+        var read = _file!.Read();
+        if (read.Status == DataFileStatus.Missing)
         {
             return;
         }
         try
         {
-            using var stream = File.OpenRead(FilePath);
-            using var document = JsonDocument.Parse(stream);
+            if (!read.IsRead)
+            {
+                throw new InvalidDataException(read.Problem);
+            }
+            using var document = JsonDocument.Parse(read.Bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new InvalidDataException("the file does not hold a JSON object");
             }
-            var read = new Dictionary<string, int>(StringComparer.Ordinal);
+            var values = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int value))
                 {
                     throw new InvalidDataException($"the value of \"{property.Name}\" is not a whole number");
                 }
-                read[property.Name] = value;
+                values[property.Name] = value;
             }
-            foreach (var pair in read)
+            foreach (var pair in values)
             {
                 _values[pair.Key] = pair.Value;
             }
         }
         // A key that is not valid UTF-8 only fails when its name is read, as an invalid operation.
-        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
         {
-            SetAside(e);
-        }
-    }
-
-    private void SetAside(Exception reason)
-    {
-        string stamp = FilePath + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        // Never overwrite an earlier set-aside copy: it may be the only record of lost progress.
-        string aside = stamp;
-        for (int n = 2; File.Exists(aside); n++)
-        {
-            aside = stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        try
-        {
-            File.Move(FilePath!, aside);
-            SetAsidePath = aside;
-            _log.Error($"Progress file {FilePath} could not be read ({reason.Message}); starting from defaults, the old file is kept as {aside}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Progress file {FilePath} could not be read ({reason.Message}) nor moved aside ({e.Message}); starting from defaults");
+            if (_writable)
+            {
+                SetAsidePath = _file.SetAside(e.Message, "starting from defaults");
+            }
+            else
+            {
+                // The file belongs to the instance that holds the folder: it is left where it is.
+                _log.Error($"Progress file {_file.FilePath} could not be read ({DataFile.OneLine(e.Message)}); starting from defaults");
+            }
         }
     }
 
     private void Save()
     {
-        if (FilePath == null || _writeFailed)
+        if (_file == null || !_writable)
         {
             return;
         }
-        string temporary = FilePath + ".tmp";
-        try
+        string? error = _file.Write(Serialize());
+        if (error == null)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            HasUnsavedChanges = false;
+            if (_failing)
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    foreach (var pair in _values)
-                    {
-                        writer.WriteNumber(pair.Key, pair.Value);
-                    }
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
+                _failing = false;
+                _log.Info($"Progress is saved again in {_file.Folder}");
             }
-            File.Move(temporary, FilePath, overwrite: true);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (!_failing)
         {
-            _writeFailed = true;
-            _log.Error($"Progress cannot be saved in {Path.GetDirectoryName(FilePath)} ({e.Message}); it is kept in memory for this run");
+            _failing = true;
+            _retryDelay = FirstRetrySeconds;
+            _log.Error($"Progress cannot be saved in {_file.Folder} ({error}); it is kept in memory and saving is tried again");
         }
+        else
+        {
+            _retryDelay = Math.Min(_retryDelay * 2, LongestRetrySeconds);
+        }
+        _retryAt = _now + _retryDelay;
     }
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var pair in _values)
+            {
+                writer.WriteNumber(pair.Key, pair.Value);
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>The retry timer's next due time, for tests.</summary>
+    internal double RetryAt => _retryAt;
 }

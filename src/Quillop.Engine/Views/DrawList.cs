@@ -22,6 +22,7 @@ public sealed class DrawList
     private readonly List<ViewBase> _worldViews = new();
     private readonly List<InterfaceEntry> _interface = new();
     private IReadOnlyList<GuiCommand> _commands = Array.Empty<GuiCommand>();
+    private SortingLayers _layers = new();
 
     /// <summary>Sprite, polyline and text views of the world, back to front.</summary>
     public IReadOnlyList<ViewBase> WorldViews => _worldViews;
@@ -38,6 +39,7 @@ public sealed class DrawList
         _world.Clear();
         _worldViews.Clear();
         _interface.Clear();
+        _layers = world.SortingLayers;
         var roots = world.RootList;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -90,7 +92,7 @@ public sealed class DrawList
         {
             if (components[i] is ViewBase view and (SpriteView or PolylineView or TextLabel) && view.IsActiveAndEnabled)
             {
-                _world.Add(new WorldEntry(view, SortingLayers.Rank(view.SortingLayer), view.SortingOrder, view.Sequence));
+                _world.Add(new WorldEntry(view, _layers.Rank(view.SortingLayer), view.SortingOrder, view.Sequence));
             }
         }
     }

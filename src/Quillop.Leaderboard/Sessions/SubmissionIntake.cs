@@ -41,6 +41,11 @@ internal sealed class SubmissionIntake(NpgsqlDataSource dataSource, BuildCatalog
         {
             return Refused(StatusCodes.Status400BadRequest, e.Message);
         }
+        if (recording.Notice != null)
+        {
+            // The game replays a recording cut short by a crash up to its last whole frame; an upload must be whole.
+            return Refused(StatusCodes.Status400BadRequest, "the recording is cut short: its last line is not whole");
+        }
         if (recording.Frames.Count > options.MaxFrames)
         {
             return Refused(StatusCodes.Status422UnprocessableEntity, $"a session has at most {options.MaxFrames} frames");

@@ -1,6 +1,5 @@
 using Quillop.Engine;
 using Quillop.Frame;
-using Quillop.Screens;
 
 namespace Quillop.Data;
 
@@ -30,6 +29,12 @@ public sealed class DataManager
     private int _totalScore;
     private int _goldNum;
     private int _playerId;
+
+    /// <summary>The running score has changed (the play view redraws it).</summary>
+    public event Action? CurScoreChanged;
+
+    /// <summary>The coin count has changed; heard before the new count is stored.</summary>
+    public event Action? GoldNumChanged;
 
     public DataManager()
     {
@@ -65,7 +70,7 @@ public sealed class DataManager
         set
         {
             _curScore = value;
-            PlayView.Instance?.RefreshCurScore();
+            CurScoreChanged?.Invoke();
         }
     }
 
@@ -86,7 +91,7 @@ public sealed class DataManager
         set
         {
             _goldNum = value;
-            PlayView.Instance?.RefreshGold();
+            GoldNumChanged?.Invoke();
             Store.SetInt(GoldNumKey, value);
         }
     }

@@ -1,12 +1,45 @@
+using Quillop.Engine;
+using Quillop.Platform.Ads;
+using Quillop.Round;
 using Quillop.Screens;
 
 namespace Quillop.Frame;
 
-/// <summary>What the back key does: close a service screen, else leave a round for the start panel; on the start panel there is nothing behind.</summary>
+/// <summary>
+/// What the keys do, each acting on the topmost thing it can act on. Back: a full-screen advertisement (closed when
+/// it may be, a rewarded video left without its reward), then a stroke being drawn (taken back), then a service
+/// screen (closed), then the round (back to the start panel); on the start panel there is nothing behind, and the
+/// host closes the game. Cancel takes back a stroke. Pause is accepted and does nothing yet; Mute is the session's.
+/// </summary>
 internal static class BackNavigation
 {
+    /// <summary>Acts on Back, Cancel or Pause; false only for Back when there is nowhere to go back to.</summary>
+    public static bool Handle(KeyAction action)
+    {
+        switch (action)
+        {
+            case KeyAction.Back:
+                return Back();
+            case KeyAction.Cancel:
+                CancelStroke();
+                return true;
+            case KeyAction.Pause:
+                return true;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(action), action, "not a navigation key");
+        }
+    }
+
     public static bool Back()
     {
+        if (AdPlatform.HandleBack())
+        {
+            return true;
+        }
+        if (CancelStroke())
+        {
+            return true;
+        }
         // A leaderboard or achievements screen over the game closes first.
         if (Scene.ServicesSceneParts.HandleBack())
         {
@@ -19,4 +52,7 @@ internal static class BackNavigation
         }
         return false;
     }
+
+    private static bool CancelStroke() =>
+        SceneMgr.Instance.CurrentScene is PlayScene && GameControl.Instance is { } round && round.CancelStroke();
 }

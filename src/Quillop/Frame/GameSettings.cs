@@ -21,30 +21,35 @@ public sealed record GameSettings(string AnalyticsAppKey, string AnalyticsChanne
             return Defaults;
         }
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path))
+        var read = DataFile.ReadBytes(path);
+        if (read.Status == DataFileStatus.Missing)
         {
             log.Error($"Settings file {path} is missing; using the default settings");
             return Defaults;
         }
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (!read.IsRead)
+            {
+                throw new InvalidDataException(read.Problem);
+            }
+            using var document = JsonDocument.Parse(read.Bytes);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the file does not hold a JSON object");
             }
-            string key = Read(root, "analyticsAppKey", Defaults.AnalyticsAppKey);
+            string key = Read(root, "analyticsAppKey", Defaults.AnalyticsAppKey, path, log);
             if (!IsAppKey(key))
             {
                 log.Error($"Settings file {path}: analyticsAppKey must be 32 lowercase hexadecimal characters; using the default key");
                 key = Defaults.AnalyticsAppKey;
             }
-            return new GameSettings(key, Read(root, "analyticsChannel", Defaults.AnalyticsChannel), Read(root, "socialPageLink", Defaults.SocialPageLink));
+            return new GameSettings(key, Read(root, "analyticsChannel", Defaults.AnalyticsChannel, path, log), Read(root, "socialPageLink", Defaults.SocialPageLink, path, log));
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
         {
-            log.Error($"Settings file {path} cannot be read ({e.Message}); using the default settings");
+            log.Error($"Settings file {path} cannot be read ({DataFile.OneLine(e.Message)}); using the default settings");
             return Defaults;
         }
     }
@@ -53,6 +58,18 @@ public sealed record GameSettings(string AnalyticsAppKey, string AnalyticsChanne
     public static bool IsAppKey(string key) =>
         key.Length == 32 && key.All(c => c is (>= '0' and <= '9') or (>= 'a' and <= 'f'));
 
-    private static string Read(JsonElement root, string name, string fallback) =>
-        root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()! : fallback;
+    /// <summary>A text setting; a missing one keeps its default quietly, one of another kind says so.</summary>
+    private static string Read(JsonElement root, string name, string fallback, string path, EngineLog log)
+    {
+        if (!root.TryGetProperty(name, out var value))
+        {
+            return fallback;
+        }
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            log.Error($"Settings file {path}: {name} must be a text; using the default {name}");
+            return fallback;
+        }
+        return value.GetString()!;
+    }
 }

@@ -33,6 +33,7 @@ public sealed class LevelControl : Component
     private int _halfScreenHeight;
     private int _lastExitMiddlePosY;
     private StickGameObject? _lastStick;
+    private Func<StickGameObject?>? _lastStickNow;
 
     public int LastExitMiddlePosY => _lastExitMiddlePosY;
 
@@ -95,7 +96,8 @@ public sealed class LevelControl : Component
     /// <summary>Takes the colliders of the stick beside the ball away for 0.2 s, so a launch never catches on it.</summary>
     public void ResumeLastStickCollision()
     {
-        StartRoutine(ResumeLastStickCollisionSteps());
+        // The stick is taken anew when the colliders come back: a pass within the pause has moved it on.
+        StartRoutine(StartStickPause.Run(_lastStickNow ??= () => _lastStick));
     }
 
     protected override void OnFirstFrame()
@@ -105,19 +107,6 @@ public sealed class LevelControl : Component
         _exitMaxTopPosY = a;
         _exitMaxBottomPosY = -a;
         _halfScreenHeight = (int)MathF.Ceiling(h * 0.5f);
-    }
-
-    private IEnumerator<Wait?> ResumeLastStickCollisionSteps()
-    {
-        if (_lastStick != null)
-        {
-            SetBoxColliderEnable(_lastStick, false);
-        }
-        yield return Wait.RealSeconds(StartStickPauseSeconds);
-        if (_lastStick != null)
-        {
-            SetBoxColliderEnable(_lastStick, true);
-        }
     }
 
     private void PlaceNext(StickType type, int exitHeight, int middle)
@@ -203,11 +192,7 @@ public sealed class LevelControl : Component
         }
     }
 
-    private static void SetBoxColliderEnable(StickGameObject stick, bool isEnable)
-    {
-        stick.TopBC2D.Enabled = isEnable;
-        stick.BottomBC2D.Enabled = isEnable;
-    }
+    private static void SetBoxColliderEnable(StickGameObject stick, bool isEnable) => StartStickPause.SetColliders(stick, isEnable);
 
     private int PreviousSlot() => _objIndex - 1 < 0 ? 2 : _objIndex - 1;
 }

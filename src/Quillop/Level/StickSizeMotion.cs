@@ -54,7 +54,8 @@ public abstract class StickSizeMotion : Component
     public virtual void MoveDistance(int dis)
     {
         int[] bounds = DataManager.Instance.GetStickMinAndMaxSpeed(SpeedKind);
-        _speed = Quillop.Frame.GameRuntime.World.Random.Range(bounds[0], bounds[1]);
+        // Its own world's generator: a stick copied into a second world must not draw from the game's.
+        _speed = World.Random.Range(bounds[0], bounds[1]);
         float y0 = TopTrans.LocalPosition.Y;
         if (dis > 0)
         {

@@ -4,13 +4,15 @@ using Quillop.Engine;
 namespace Quillop.Line;
 
 /// <summary>
-/// The drawing hint: a line fades in, grows from its left end to 412 units with a pulsing ring riding its tip as if
-/// an invisible finger drew it, holds, fades out and starts again, until the player begins a stroke.
+/// The drawing hint: a line fades in, grows from its start with a pulsing ring riding its tip as if an invisible
+/// finger drew it, holds, fades out and starts again, until the player begins a stroke. The line it draws is one
+/// the solver found through the row on screen, so tracing it passes; when the solver finds none, the hint draws
+/// 412 units from its place in the scene.
 /// </summary>
 public sealed class GuideAnim : Component
 {
-    /// <summary>How far the invisible finger draws.</summary>
-    private const float HintLength = 412f;
+    /// <summary>How far the invisible finger draws when no line through the row is known.</summary>
+    public const float FallbackLength = 412f;
 
     /// <summary>How fast it draws, in units per second.</summary>
     private const float DrawSpeed = 800f;
@@ -27,8 +29,21 @@ public sealed class GuideAnim : Component
     private float _showTime;
     private Rgba _alphaZero;
     private Tween? _scaleTweener;
+    private bool _homeKnown;
+    private Vector3 _homePosition;
+    private Vector3 _homeAngles;
+    private float _length = FallbackLength;
 
     public int Step => _step;
+
+    /// <summary>How long the line the hint draws is: the solver's line, or <see cref="FallbackLength"/>.</summary>
+    public float Length => _length;
+
+    /// <summary>Whether the hint shows a line the solver flew through the row, rather than the scene's own.</summary>
+    public bool ShowsSolverLine { get; private set; }
+
+    /// <summary>Finds a line that passes the row on screen (its anchor and end in the hint's container); the round gives it.</summary>
+    public Func<(Vector2 Anchor, Vector2 End)?>? FindLine;
 
     public float Alpha => _alphaZero.A;
 
@@ -37,6 +52,7 @@ public sealed class GuideAnim : Component
     {
         Owner.SetActive(true);
         _scaleTweener?.Restart();
+        Aim();
         StartAnim();
     }
 
@@ -71,9 +87,9 @@ public sealed class GuideAnim : Component
                 break;
             case 1:
                 _lineSize.X += DrawSpeed * dt;
-                if (_lineSize.X >= HintLength)
+                if (_lineSize.X >= _length)
                 {
-                    _lineSize.X = HintLength;
+                    _lineSize.X = _length;
                     _showTime = 0f;
                     _step = 2;
                 }
@@ -96,6 +112,31 @@ public sealed class GuideAnim : Component
                 }
                 break;
         }
+    }
+
+    /// <summary>Lays the hint along a line that passes the row on screen, or back where the scene placed it.</summary>
+    private void Aim()
+    {
+        if (!_homeKnown)
+        {
+            _homePosition = Owner.LocalPosition;
+            _homeAngles = Owner.LocalEulerAngles;
+            _homeKnown = true;
+        }
+        var line = FindLine?.Invoke();
+        ShowsSolverLine = line != null;
+        if (line is not var (anchor, end))
+        {
+            Owner.LocalPosition = _homePosition;
+            Owner.LocalEulerAngles = _homeAngles;
+            _length = FallbackLength;
+            return;
+        }
+        // The hint lives in the container the solver works in: its start is the line's anchor.
+        var along = end - anchor;
+        Owner.LocalPosition = new Vector3(anchor, _homePosition.Z);
+        Owner.LocalEulerAngles = new Vector3(0f, 0f, MathF.Atan2(along.Y, along.X) * (180f / MathF.PI));
+        _length = along.Length();
     }
 
     private void StartAnim()

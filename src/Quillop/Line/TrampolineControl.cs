@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Frame;
-using Quillop.Round;
 
 namespace Quillop.Line;
 
@@ -19,6 +18,15 @@ public sealed class TrampolineControl : Component
 
     public BoxCollider TrampolineBC2D = null!;
 
+    /// <summary>The drawing hint, hidden as soon as a stroke begins.</summary>
+    public GuideAnim? LineTipAnim;
+
+    /// <summary>Called when the line has turned solid: the round launches the ball.</summary>
+    public Action? LineCompleted;
+
+    /// <summary>A stroke shorter than this is a stray touch, not a line; the round gives it (the ball's width).</summary>
+    public float MinStrokeLength;
+
     private Vector2 _trampolineStartPos;
     private Vector2 _trampolineSize;
     private SceneObject? _parentTrans;
@@ -31,11 +39,18 @@ public sealed class TrampolineControl : Component
 
     public Vector2 StartPos => _trampolineStartPos;
 
-    /// <summary>Reads the pointer: a press starts a line, holding stretches it, the release finishes it.</summary>
+    /// <summary>Whether a stroke is being drawn: from its start until its release or its cancel.</summary>
+    public bool IsDrawing { get; private set; }
+
+    /// <summary>
+    /// Reads the pointer: a press starts a line, holding stretches it, the release finishes it. A press that began on
+    /// an interface control is not play's and is not read. A stroke shorter than the ball is wide is no line: it
+    /// goes, nothing launches, and the hint shows again.
+    /// </summary>
     public void DrawLine()
     {
         EnsureReady();
-        var pointer = World.Pointer;
+        var pointer = World.Pointer.Play;
         if (pointer.Pressed)
         {
             DrawLineStartJudge();
@@ -53,7 +68,24 @@ public sealed class TrampolineControl : Component
         }
         if (pointer.Released && Owner.ActiveSelf)
         {
+            IsDrawing = false;
+            if (_trampolineSize.X < MinStrokeLength)
+            {
+                Owner.SetActive(false);
+                LineTipAnim?.Show();
+                return;
+            }
             DrawLineComplete();
+        }
+    }
+
+    /// <summary>Takes back the stroke being drawn: the line object hides, nothing launches.</summary>
+    public void CancelStroke()
+    {
+        if (IsDrawing)
+        {
+            IsDrawing = false;
+            Owner.SetActive(false);
         }
     }
 
@@ -68,17 +100,19 @@ public sealed class TrampolineControl : Component
         TrampolineSP.Color = TrampolineSP.Color.WithAlpha(DrawingAlpha);
         TrampolineBC2D.Enabled = false;
         Owner.SetActive(true);
-        GameControl.Instance?.LineTipAnim?.Hide();
+        IsDrawing = true;
+        LineTipAnim?.Hide();
     }
 
     /// <summary>Makes the line solid with a collider of its length and launches the ball.</summary>
     public void DrawLineComplete()
     {
+        IsDrawing = false;
         TrampolineSP.Color = TrampolineSP.Color.WithAlpha(1f);
         TrampolineBC2D.Size = new Vector2(_trampolineSize.X, TrampolineBC2D.Size.Y);
         TrampolineBC2D.Offset = new Vector2(_trampolineSize.X * 0.5f, TrampolineBC2D.Offset.Y);
         TrampolineBC2D.Enabled = true;
-        GameControl.Instance?.DrawLineComplete();
+        LineCompleted?.Invoke();
     }
 
     public void SetColliderEnable(bool isEnable)

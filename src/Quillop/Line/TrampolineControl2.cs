@@ -1,24 +1,46 @@
 using System.Globalization;
 using System.Numerics;
 using Quillop.Engine;
-using Quillop.Round;
+using Quillop.Frame;
 
 namespace Quillop.Line;
 
 /// <summary>
-/// The free-hand line: the finger's path is recorded as a polyline, and on release every segment gets its own box
-/// collider, so the ball bounces off the curve as drawn.
+/// The free-hand line: the finger's path is recorded as a polyline, and on release every segment gets its own
+/// collider, a rounded segment joined smoothly to its neighbours, so the ball bounces off the curve as drawn.
 /// </summary>
 public sealed class TrampolineControl2 : Component
 {
-    /// <summary>The line's width multiplier: the thickness of every segment collider and its overlap at joints.</summary>
-    public const float WidthMultiplier = 10f;
+    /// <summary>The line's thickness: its colliders are as thick as the stroke is drawn, outline included, and as thick
+    /// as the straight line, so the ball touches the curve where it is seen in either mode.</summary>
+    public const float WidthMultiplier = Scene.SceneTuning.LineThickness;
 
     /// <summary>A finger moving no further than this from the last point adds nothing.</summary>
     public const float MinPointDistance = 16f;
 
-    /// <summary>The stroke as drawn: a little wider than its colliders so it reads at once on a phone.</summary>
-    public const float DrawnWidth = 20f;
+    /// <summary>The dark outline drawn on either side of the stroke.</summary>
+    public const float OutlineWidth = 3f;
+
+    /// <summary>The stroke's light middle: with its outline it is exactly the colliders' thickness.</summary>
+    public const float DrawnWidth = WidthMultiplier - 2f * OutlineWidth;
+
+    /// <summary>
+    /// A stroke stops taking points here, quietly: at 16 units apart that is some thirty screen heights of drawing, far
+    /// beyond a hand's, and it keeps a scribbled stroke from making tens of thousands of colliders.
+    /// </summary>
+    public const int MaxPoints = 4096;
+
+    /// <summary>The stroke's outline, the ink of the straight line's picture; the scene gives it.</summary>
+    public Rgba OutlineColor = Rgba.Black;
+
+    /// <summary>Called when the stroke has its colliders: the round launches the ball.</summary>
+    public Action? LineCompleted;
+
+    /// <summary>A stroke shorter than this is a stray touch, not a line; the round gives it (the ball's width).</summary>
+    public float MinStrokeLength;
+
+    /// <summary>The row's hint, shown again when a stroke turns out too short to be a line.</summary>
+    public GuideAnim? LineTipAnim;
 
     private readonly List<PolylineView> _list = new();
     private PolylineView? _line;
@@ -30,9 +52,19 @@ public sealed class TrampolineControl2 : Component
 
     public int LinesMade => _list.Count;
 
+    /// <summary>Whether a stroke is being drawn: from its press until its release or its removal.</summary>
+    public bool IsDrawing => _line != null && _drawing;
+
+    private bool _drawing;
+
+    /// <summary>
+    /// Reads the pointer: a press starts a curve, holding adds points, the release makes it solid and launches the
+    /// ball. A press that began on an interface control is not play's and is not read. A stroke whose path is
+    /// shorter than the ball is wide is no line: it goes, nothing launches, and the hint shows again.
+    /// </summary>
     public void DrawLine()
     {
-        var pointer = World.Pointer;
+        var pointer = World.Pointer.Play;
         if (pointer.Pressed)
         {
             RemoveLine();
@@ -41,7 +73,7 @@ public sealed class TrampolineControl2 : Component
             obj.LocalScale = Vector3.One;
             _line = obj.Add<PolylineView>();
             _line.UseWorldSpace = false;
-            _line.SortingLayer = SortingLayers.Trampoline;
+            _line.SortingLayer = GameSortingLayers.Trampoline;
             var material = World.Resources.Load<Material>("Trampoline2");
             _line.Material = material?.Name;
             if (material != null)
@@ -50,25 +82,44 @@ public sealed class TrampolineControl2 : Component
             }
             _line.Width = DrawnWidth;
             // Light with a dark outline, like the straight line's picture.
-            _line.Outline = Scene.Palette.Ink;
-            _line.OutlineWidth = 3f;
+            _line.Outline = OutlineColor;
+            _line.OutlineWidth = OutlineWidth;
             _list.Add(_line);
+            _drawing = true;
         }
         if (pointer.Held && _line != null)
         {
             var world = World.MainCamera!.ScreenToWorld(new Vector3(pointer.Position, 0f));
             var q = _line.Owner.InverseTransformPoint(new Vector2(world.X, world.Y));
-            if (_line.PointCount == 0 || Vector2.Distance(q, _lastPos) > MinPointDistance)
+            if (_line.PointCount == 0 || (_line.PointCount < MaxPoints && Vector2.Distance(q, _lastPos) > MinPointDistance))
             {
                 _line.AddPoint(new Vector3(q, 0f));
                 _lastPos = q;
             }
         }
-        if (pointer.Released && _line != null)
+        if (pointer.Released && _line != null && _drawing)
         {
+            _drawing = false;
+            if (PathLength(_line) < MinStrokeLength)
+            {
+                RemoveLine();
+                LineTipAnim?.Show();
+                return;
+            }
             DrawChildrenCollider();
-            GameControl.Instance?.DrawLineComplete();
+            LineCompleted?.Invoke();
         }
+    }
+
+    private static float PathLength(PolylineView line)
+    {
+        float length = 0f;
+        var points = line.Points;
+        for (int i = 1; i < points.Count; i++)
+        {
+            length += Vector3.Distance(points[i - 1], points[i]);
+        }
+        return length;
     }
 
     /// <summary>Removes the current line with its colliders.</summary>
@@ -77,11 +128,13 @@ public sealed class TrampolineControl2 : Component
         if (_line == null || _line.Owner.IsDestroyed)
         {
             _line = null;
+            _drawing = false;
             return;
         }
         _line.Owner.SetActive(false);
         World.Destroy(_line.Owner);
         _line = null;
+        _drawing = false;
     }
 
     /// <summary>Removes the segment colliders of the current line; the curve stays drawn.</summary>
@@ -114,20 +167,7 @@ public sealed class TrampolineControl2 : Component
         {
             return;
         }
-        var points = _line.Points;
-        for (int i = 0; i < points.Count - 1; i++)
-        {
-            var a = new Vector2(points[i].X, points[i].Y);
-            var b = new Vector2(points[i + 1].X, points[i + 1].Y);
-            var segment = World.CreateObject("c2d" + i.ToString(CultureInfo.InvariantCulture), _line.Owner);
-            segment.Tag = "Trampoline";
-            segment.LocalScale = Vector3.One;
-            segment.LocalPosition = new Vector3((a + b) * 0.5f, 0f);
-            segment.LocalEulerAngles = new Vector3(0f, 0f, CalcIncludedAngle(Vector2.UnitX, VectorMath.NormalizedOrZero(b - a)));
-            var box = segment.Add<BoxCollider>();
-            box.Size = new Vector2(Vector2.Distance(a, b) + WidthMultiplier, WidthMultiplier);
-            box.Material = _pm2d;
-        }
+        StrokeColliders.Build(World, _line.Owner, _line.Points, WidthMultiplier, _pm2d);
     }
 
     protected override void OnFirstFrame()

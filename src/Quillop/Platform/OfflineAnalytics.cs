@@ -6,13 +6,17 @@ namespace Quillop.Platform;
 
 /// <summary>
 /// Analytics kept on this machine: events are appended as JSON lines to "analytics.jsonl" in the data folder, and the
-/// device id is generated once and kept in "device-id.txt" there. Without a data folder everything stays in memory.
+/// device id is generated once and kept in "device-id.txt" there, written atomically; a file that holds no device id
+/// is set aside like the game's other files. Without a data folder everything stays in memory.
 /// A file that cannot be written is logged once and the game goes on.
 /// </summary>
 public sealed class OfflineAnalytics : IAnalytics
 {
     public const string EventsFileName = "analytics.jsonl";
     public const string DeviceIdFileName = "device-id.txt";
+
+    /// <summary>A device id and its line end, with room for blanks around it.</summary>
+    private const long DeviceIdMaxBytes = 1024;
 
     private readonly string? _folder;
     private readonly EngineLog _log;
@@ -43,29 +47,25 @@ public sealed class OfflineAnalytics : IAnalytics
         {
             return _deviceId;
         }
-        string? file = _folder == null ? null : Path.Combine(_folder, DeviceIdFileName);
-        try
+        if (_folder == null)
         {
-            if (file != null && File.Exists(file))
-            {
-                string stored = File.ReadAllText(file).Trim();
-                if (Guid.TryParseExact(stored, "N", out _))
-                {
-                    return _deviceId = stored;
-                }
-                _log.Error($"Device id file {file} is not a device id; making a new one");
-            }
-            _deviceId = Guid.NewGuid().ToString("N");
-            if (file != null)
-            {
-                Directory.CreateDirectory(_folder!);
-                File.WriteAllText(file, _deviceId + "\n");
-            }
+            return _deviceId = Guid.NewGuid().ToString("N");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var file = new DataFile(Path.Combine(_folder, DeviceIdFileName), "Device id file", _log);
+        var read = file.Read(DeviceIdMaxBytes);
+        if (read.IsRead && Guid.TryParseExact(read.Text.Trim(), "N", out _))
         {
-            _deviceId ??= Guid.NewGuid().ToString("N");
-            _log.Error($"Device id cannot be kept in {_folder} ({e.Message}); it lasts for this run only");
+            return _deviceId = read.Text.Trim();
+        }
+        if (read.Status != DataFileStatus.Missing)
+        {
+            file.SetAside(read.IsRead ? "it does not hold a device id" : read.Problem, "making a new one");
+        }
+        _deviceId = Guid.NewGuid().ToString("N");
+        string? error = file.Write(System.Text.Encoding.ASCII.GetBytes(_deviceId + "\n"));
+        if (error != null)
+        {
+            _log.Error($"Device id cannot be kept in {_folder} ({error}); it lasts for this run only");
         }
         return _deviceId;
     }

@@ -3,7 +3,6 @@ using Quillop.Ambience;
 using Quillop.Data;
 using Quillop.Engine;
 using Quillop.Frame;
-using Quillop.Round;
 
 namespace Quillop.Player;
 
@@ -15,7 +14,6 @@ public sealed partial class PlayerControl : Component
 {
     /// <summary>The ball's speed after a bounce on the line is held to this.</summary>
     internal const int _maxVelocity = 2000;
-    private const int _maxVelocityPow = 4000000;
 
     /// <summary>Counted bounces a flight may make before the line stops colliding.</summary>
     internal const int BounceLimit = 5;
@@ -42,31 +40,28 @@ public sealed partial class PlayerControl : Component
     private Vector2 _curVelocity;
     private int _startPosX;
     private bool _isCanRotate;
-    private int _flickCount;
-    private float _lastFlickTime;
-    private bool _isLastFlickStick;
+    private readonly FlightRules _rules = new();
     private int _defaultVelocity = 1000;
-    private int _stickCombo;
     private readonly Vector2[] _contactPoint2Ds = new Vector2[1];
 
-    /// <summary>Who hears about passes and the bounce limit; the round controller unless a test stands in.</summary>
+    /// <summary>Who hears about passes and the bounce limit: the round controller, or a test standing in for it.</summary>
     public IRoundReferee? Referee { get; set; }
 
     public Vector2 CurVelocity => _curVelocity;
 
     public int DefaultVelocity => _defaultVelocity;
 
-    public int FlickCount => _flickCount;
+    public int FlickCount => _rules.FlickCount;
 
-    public int StickCombo => _stickCombo;
+    public int StickCombo => _rules.StickCombo;
 
-    public bool IsLastFlickStick => _isLastFlickStick;
+    public bool IsLastFlickStick => _rules.IsLastFlickStick;
 
     public bool IsCanRotate => _isCanRotate;
 
     public int StartPosX => _startPosX;
 
-    private IRoundReferee? Round => Referee ?? (IRoundReferee?)GameControl.Instance;
+    private IRoundReferee? Round => Referee;
 
     /// <summary>Stores the start x and scales the launch speed to the screen's width, once per play scene.</summary>
     public void SetData(int startPosX)
@@ -101,8 +96,7 @@ public sealed partial class PlayerControl : Component
         MineRigidbody2D.Kind = BodyKind.Dynamic;
         MineRigidbody2D.Velocity = _curVelocity;
         _isCanRotate = true;
-        _flickCount = 0;
-        _isLastFlickStick = false;
+        _rules.BeginFlight();
     }
 
     /// <summary>Stops the ball where it is; the next launch keeps this direction at the default speed.</summary>
@@ -165,9 +159,8 @@ public sealed partial class PlayerControl : Component
                 {
                     return;
                 }
-                int n = _flickCount == 0 ? 1 : _flickCount;
-                _flickCount = n;
-                Round?.Pass(n, Owner.LocalPosition.Y, _isLastFlickStick);
+                int n = _rules.CountForPass();
+                Round?.Pass(n, Owner.LocalPosition.Y, _rules.IsLastFlickStick);
                 break;
             case "Coin":
                 contact.Other.SetActive(false);
@@ -192,20 +185,14 @@ public sealed partial class PlayerControl : Component
 
     private void HitLine(in Contact contact)
     {
-        var velocity = MineRigidbody2D.Velocity;
-        if (velocity.LengthSquared() > _maxVelocityPow)
+        if (FlightRules.CapLineSpeed(MineRigidbody2D.Velocity) is { } capped)
         {
-            MineRigidbody2D.Velocity = Vector2.Normalize(velocity) * _maxVelocity;
+            MineRigidbody2D.Velocity = capped;
         }
-        float now = (float)World.Clock.Time;
-        // Contacts of one physics step share its time: two touches of the line in one step count once.
-        if (MathF.Abs(now - _lastFlickTime) <= float.Epsilon)
+        if (!_rules.HitLine((float)World.Clock.Time))
         {
             return;
         }
-        _lastFlickTime = now;
-        _flickCount++;
-        _isLastFlickStick = false;
         CreateCollisionEffect(EffectPosition(contact));
         JudgeFlickCount();
     }
@@ -213,26 +200,16 @@ public sealed partial class PlayerControl : Component
     private void HitPillar(in Contact contact)
     {
         CreateCollisionEffect(EffectPosition(contact));
-        if (_isLastFlickStick)
+        if (_rules.HitPillar() && contact.OtherCollider is Collider pillar)
         {
-            _stickCombo++;
-            if (_stickCombo >= PillarRunLimit && contact.OtherCollider is Collider pillar)
-            {
-                pillar.Enabled = false;
-            }
+            pillar.Enabled = false;
         }
-        else
-        {
-            _stickCombo = 0;
-        }
-        _flickCount++;
-        _isLastFlickStick = true;
         JudgeFlickCount();
     }
 
     private void JudgeFlickCount()
     {
-        if (_flickCount > BounceLimit)
+        if (_rules.IsOverBounceLimit)
         {
             Round?.SetLineColliderDisable();
         }
@@ -272,16 +249,8 @@ public sealed partial class PlayerControl : Component
         Owner.LocalEulerAngles = new Vector3(0f, 0f, angle);
     }
 
-    private bool HasLeftScreen()
-    {
-        float w = AdjustScreenControl.TrueWidth;
-        float h = AdjustScreenControl.TrueHeight;
-        var position = Owner.LocalPosition;
-        float p = Owner.Parent?.LocalPosition.X ?? 0f;
-        return position.Y < -h / 2f
-            || position.X < -w / 2f - p
-            || (position.X > w / 2f - p - 40f && position.Y > h / 2f);
-    }
+    private bool HasLeftScreen() =>
+        FlightRules.HasLeftScreen(Owner.LocalPosition, Owner.Parent?.LocalPosition.X ?? 0f, AdjustScreenControl.TrueWidth, AdjustScreenControl.TrueHeight);
 
     private void Fail()
     {

@@ -16,8 +16,7 @@ public sealed partial class GameControl
         PlayerContrl.PauseMove();
         LevelContrl.ConfirmLastExitMiddlePosY();
         JudgePassScore(flickCount, passPosY, LevelContrl.LastExitMiddlePosY, isLastFlickStick);
-        TrampolineContrl.SetColliderEnable(false);
-        TrampolineContrl2.RemoveColldier();
+        SetLineColliderDisable();
         var view = PlayView.Instance;
         view?.CountDown.SetPass(false);
         _curSubLevel++;
@@ -25,16 +24,22 @@ public sealed partial class GameControl
         if (_curSubLevel >= _totalSubLevel)
         {
             DataManager.Instance.CurBigLevel = DataManager.Instance.CurBigLevel + 1;
+            NoteRoundEnded();
             view?.ShowPassBigLevelView();
             return;
         }
         LevelContrl.GenerateLevel(1);
         PlayerContrl.ConfirmFace(_curSubLevel / (float)_totalSubLevel);
-        World.Tweens.MoveX(ViewTrans, ViewTrans.LocalPosition.X - _moveDis, ScrollSeconds).Then(EndScroll);
+        int round = _roundId;
+        World.Tweens.MoveX(ViewTrans, ViewTrans.LocalPosition.X - _moveDis, ScrollSeconds).Then(() => EndScroll(round));
     }
 
-    private void EndScroll()
+    private void EndScroll(int round)
     {
+        if (round != _roundId)
+        {
+            return;
+        }
         TrampolineContrl.Owner.SetActive(false);
         TrampolineContrl2.RemoveLine();
         _isCanDrawLine = true;

@@ -16,7 +16,7 @@ namespace Quillop.Round;
 /// the play world; <see cref="ViewTrans"/> under it holds the ball, the sticks and the pass marker and scrolls left
 /// by one stick column after each pass.
 /// </summary>
-public sealed partial class GameControl : Component, IRoundReferee
+public sealed partial class GameControl : Component, IRoundReferee, IRoundControls
 {
     /// <summary>The first stick of a row stands this far right of the left screen edge.</summary>
     private const int FirstStickInset = 84;
@@ -48,6 +48,8 @@ public sealed partial class GameControl : Component, IRoundReferee
     public GuideAnim LineTipAnim = null!;
 
     private bool _isCanDrawLine;
+    private bool _strokeCancelled;
+    private int _roundId;
     private int _moveDis;
     private int _additionScore;
     private int _totalSubLevel;
@@ -58,6 +60,23 @@ public sealed partial class GameControl : Component, IRoundReferee
 
     /// <summary>Whether the player may draw a line now.</summary>
     public bool IsCanDrawLine => _isCanDrawLine;
+
+    /// <summary>
+    /// Which showing of the round this is: it changes at every restart and when the play scene is left. What a round
+    /// started for later (the pass scroll, the success overlay, a rewarded video) checks it before it acts, so
+    /// nothing restarts, scrolls or lets a line be drawn behind the start panel or in a later round.
+    /// </summary>
+    public int RoundId => _roundId;
+
+    /// <summary>Rounds that have ended so far, lost or with their big level done.</summary>
+    public int RoundsEnded { get; private set; }
+
+    /// <summary>A stroke shorter than the ball is wide is taken for a stray touch, not a line.</summary>
+    public float MinStrokeLength => 2f * (PlayerContrl.Owner.Get<CircleCollider>()?.Radius ?? 0f);
+
+    /// <summary>Whether the player is drawing a stroke right now, in either line mode.</summary>
+    public bool IsStrokeInProgress =>
+        _isCanDrawLine && (DataManager.Instance.GameType == 1 ? TrampolineContrl.IsDrawing : TrampolineContrl2.IsDrawing);
 
     public int MoveDis => _moveDis;
 
@@ -83,6 +102,8 @@ public sealed partial class GameControl : Component, IRoundReferee
     /// <summary>Starts a game from the stored progress, or with <paramref name="isContinue"/> resumes one after a continue.</summary>
     public void Restart(bool isContinue = false)
     {
+        _roundId++;
+        _strokeCancelled = false;
         ViewTrans.LocalPosition = Vector3.Zero;
         Owner.SetActive(true);
         PlayerContrl.SwitchDefault();
@@ -108,10 +129,41 @@ public sealed partial class GameControl : Component, IRoundReferee
         FailView.Instance?.ResetContinueCount();
     }
 
-    /// <summary>Hides the play world; leaving the play scene calls it.</summary>
+    /// <summary>Restarts as <see cref="Restart"/> does, unless the round that asked for it is no longer shown.</summary>
+    public void RestartIfStill(int roundId, bool isContinue)
+    {
+        if (roundId == _roundId)
+        {
+            Restart(isContinue);
+        }
+    }
+
+    /// <summary>Hides the play world; leaving the play scene calls it. What the round had started is left to lapse.</summary>
     public void Hide()
     {
+        _roundId++;
+        _isCanDrawLine = false;
         Owner.SetActive(false);
+    }
+
+    /// <summary>The round ended, lost or with its big level done; the fail panel and the pass report it.</summary>
+    public void NoteRoundEnded() => RoundsEnded++;
+
+    /// <summary>
+    /// Takes back the stroke being drawn: the line goes, the hint shows again, and the finger still down draws nothing
+    /// until it is lifted. False when no stroke is being drawn.
+    /// </summary>
+    public bool CancelStroke()
+    {
+        if (!IsStrokeInProgress)
+        {
+            return false;
+        }
+        TrampolineContrl.CancelStroke();
+        TrampolineContrl2.RemoveLine();
+        _strokeCancelled = true;
+        LineTipAnim.Show();
+        return true;
     }
 
     /// <summary>The player has finished a line: the ball starts.</summary>
@@ -144,6 +196,14 @@ public sealed partial class GameControl : Component, IRoundReferee
     protected override void OnFirstFrame()
     {
         _instance = this;
+        RoundControls.Offer(this);
+        // The ball and the lines report to this round; a test may have put its own referee on the ball.
+        PlayerContrl.Referee ??= this;
+        TrampolineContrl.LineCompleted = DrawLineComplete;
+        TrampolineContrl2.LineCompleted = DrawLineComplete;
+        TrampolineContrl.MinStrokeLength = TrampolineContrl2.MinStrokeLength = MinStrokeLength;
+        TrampolineContrl2.LineTipAnim = LineTipAnim;
+        LineTipAnim.FindLine = () => Solver.HintLine.Find(this) is { } line ? (line.Anchor, line.End) : null;
         int h = (int)(AdjustScreenControl.TrueWidth * 0.5f);
         _moveDis = (h - SecondStickInset) - (FirstStickInset - h);
         LevelContrl.SetData(FirstStickInset - h, _moveDis);
@@ -160,6 +220,16 @@ public sealed partial class GameControl : Component, IRoundReferee
         {
             return;
         }
+        if (_strokeCancelled)
+        {
+            // The finger of a cancelled stroke draws again only after it has been lifted.
+            var play = World.Pointer.Play;
+            if (!play.Pressed && (play.Held || play.Released))
+            {
+                return;
+            }
+            _strokeCancelled = false;
+        }
         if (DataManager.Instance.GameType == 1)
         {
             TrampolineContrl.DrawLine();
@@ -172,8 +242,12 @@ public sealed partial class GameControl : Component, IRoundReferee
 
     private IEnumerator<Wait?> DelayCanDrawLine()
     {
+        int round = _roundId;
         yield return Wait.NextFrame;
-        _isCanDrawLine = true;
+        if (round == _roundId)
+        {
+            _isCanDrawLine = true;
+        }
     }
 
     /// <summary>Sets the sub-level counters of the big level as if a round had got that far (tests only).</summary>
@@ -183,5 +257,9 @@ public sealed partial class GameControl : Component, IRoundReferee
         _totalSubLevel = totalSubLevel;
     }
 
-    internal static void ResetInstance() => _instance = null;
+    internal static void ResetInstance()
+    {
+        _instance = null;
+        RoundControls.Offer(null);
+    }
 }

@@ -76,7 +76,7 @@ public static class GameSceneBuilder
         var sky = world.CreateObject("Sky");
         var skyView = sky.Add<SpriteView>();
         skyView.Sprite = world.Resources.Load<Sprite>("Background/Sky");
-        skyView.SortingLayer = SortingLayers.Background;
+        skyView.SortingLayer = GameSortingLayers.Background;
         sky.Add<FitScreen>().Margin = new Vector2(8f, 8f);
 
         // Laid out on the 1920-high design with its foot on the design's bottom edge; AdjustBg keeps it flush on taller screens.
@@ -85,7 +85,7 @@ public static class GameSceneBuilder
         hills.LocalScale = new Vector3(1.5f, 1f, 1f);
         var hillsView = hills.Add<SpriteView>();
         hillsView.Sprite = world.Resources.Load<Sprite>("Background/Hills");
-        hillsView.SortingLayer = SortingLayers.Background;
+        hillsView.SortingLayer = GameSortingLayers.Background;
         hillsView.SortingOrder = 1;
         hills.Add<AdjustBg>();
     }
@@ -113,7 +113,7 @@ public static class GameSceneBuilder
         template.LocalPosition = new Vector3(-SceneTuning.CloudBandStartX, y, 0f);
         var view = template.Add<SpriteView>();
         view.Sprite = world.Resources.Load<Sprite>(sprite);
-        view.SortingLayer = SortingLayers.Background;
+        view.SortingLayer = GameSortingLayers.Background;
         view.SortingOrder = 2;
         view.Color = Rgba.White.WithAlpha(0.95f);
         return template;
@@ -124,6 +124,8 @@ public static class GameSceneBuilder
         var obj = world.CreateObject("Audio");
         var manager = obj.Add<AudioManager>();
         var clip = world.Resources.Load<SoundClip>("Audio/Jump");
+        // Every button of the interface is heard when it acts.
+        world.ClickSound = world.Resources.Load<SoundClip>("Audio/Click");
         manager.JumpAudioArray = new SoundSource[JumpSources];
         for (int i = 0; i < JumpSources; i++)
         {

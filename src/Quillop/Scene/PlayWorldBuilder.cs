@@ -5,6 +5,7 @@ using Quillop.Line;
 using Quillop.Player;
 using Quillop.Round;
 using Quillop.Screens;
+using Quillop.Frame;
 
 namespace Quillop.Scene;
 
@@ -35,7 +36,9 @@ internal static class PlayWorldBuilder
         control.PlayerContrl = Ball(world, view);
         control.TrampolineContrl = StraightLine(world, view);
         control.TrampolineContrl2 = world.CreateObject("Polyline", view).Add<TrampolineControl2>();
+        control.TrampolineContrl2.OutlineColor = Palette.Ink;
         control.LineTipAnim = Hint(world, view);
+        control.TrampolineContrl.LineTipAnim = control.LineTipAnim;
         control.HeadScoreAnim = ScorePopup(world, view);
         return control;
     }
@@ -169,7 +172,7 @@ internal static class PlayWorldBuilder
         var effect = world.CreateObject("CollisionEffect", parent);
         var burst = effect.Add<SpriteView>();
         burst.Sprite = world.Resources.Load<Sprite>("Effect/Hit");
-        burst.SortingLayer = SortingLayers.Effect;
+        burst.SortingLayer = GameSortingLayers.Effect;
         effect.Add<HitEffect>();
         player.CollisionEffectTrans = effect;
         return player;
@@ -215,11 +218,11 @@ internal static class PlayWorldBuilder
         line.Sprite = world.Resources.Load<Sprite>("Line/HintLine");
         line.DrawMode = SpriteDrawMode.Sliced;
         line.Size = new Vector2(0f, SceneTuning.LineThickness);
-        line.SortingLayer = SortingLayers.Effect;
+        line.SortingLayer = GameSortingLayers.Effect;
         var ring = world.CreateObject("Ring", hint);
         var ringView = ring.Add<SpriteView>();
         ringView.Sprite = world.Resources.Load<Sprite>("Line/HintRing");
-        ringView.SortingLayer = SortingLayers.Effect;
+        ringView.SortingLayer = GameSortingLayers.Effect;
         ringView.SortingOrder = 1;
         guide.LineSR = line;
         guide.QuanSR = ringView;
@@ -238,7 +241,7 @@ internal static class PlayWorldBuilder
         star.LocalPosition = new Vector3(-95f, 4f, 0f);
         var starView = star.Add<SpriteView>();
         starView.Sprite = world.Resources.Load<Sprite>("UI/IconStar");
-        starView.SortingLayer = SortingLayers.Effect;
+        starView.SortingLayer = GameSortingLayers.Effect;
         return popup.Add<AddScoreAnim>();
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quillop.Engine;
+using Quillop.Frame;
 
 namespace Quillop.Screens;
 
@@ -15,7 +16,7 @@ public sealed class AddScoreAnim : Component
     public void Init()
     {
         _scoreTxt = Owner.Get<TextLabel>()!;
-        _scoreTxt.SortingLayer = SortingLayers.Effect;
+        _scoreTxt.SortingLayer = GameSortingLayers.Effect;
         _jiaSR = Owner.Children.Count > 0 ? Owner.Children[0].Get<SpriteView>() : null;
         Owner.SetActive(false);
     }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Quillop.Data;
 using Quillop.Engine;
 using Quillop.Frame;
-using Quillop.Round;
 using Quillop.Services;
 
 namespace Quillop.Screens;
@@ -34,6 +33,7 @@ public sealed class FailView : BasePanel
     private readonly Vector3 _openScale = new(0.1f, 0.1f, 0f);
     private int _continueCount;
     private int _replayCount;
+    private int _continueRound;
 
     /// <summary>The fail panel, or null before its first load.</summary>
     public static FailView? Instance => _instance;
@@ -54,8 +54,9 @@ public sealed class FailView : BasePanel
         Owner.LocalScale = _openScale;
         Owner.SetActive(true);
         World.Tweens.Scale(Owner, Vector3.One, 0.3f);
+        RoundControls.Current?.NoteRoundEnded();
         ContinueObj.SetActive(_continueCount <= 0 && GoogleRewardedManager.Instance.IsLoadComplete);
-        float progress = GameControl.Instance?.GetSubLevelProgress() ?? 0f;
+        float progress = RoundControls.Current?.GetSubLevelProgress() ?? 0f;
         int percent = (int)(progress * 100f);
         ProgressTxt.Text = "<color=yellow>" + percent.ToString(CultureInfo.InvariantCulture) + "% Completed";
     }
@@ -95,26 +96,28 @@ public sealed class FailView : BasePanel
         Hide();
         DataManager.Instance.CurScore = 0;
         PlayView.Instance?.RefreshTotalScore();
-        GameControl.Instance?.Restart(false);
+        RoundControls.Current?.Restart(false);
     }
 
     /// <summary>The continue control: plays the rewarded video; the round goes on only if it is watched to the end.</summary>
     public void OnContinue()
     {
         ContinueObj.SetActive(false);
+        _continueRound = RoundControls.Current?.RoundId ?? 0;
         GoogleRewardedManager.Instance.ShowRewardBasedVideo(ContinueCallBack);
     }
 
     private void ContinueCallBack(bool isAward)
     {
+        // The next video is asked for whatever happened, so the next lost round is offered a continue.
         GoogleRewardedManager.Instance.RequestRewardBasedVideo();
-        if (!isAward)
+        if (!isAward || RoundControls.Current?.RoundId != _continueRound)
         {
             return;
         }
         Hide();
         _continueCount++;
-        GameControl.Instance?.Restart(true);
+        RoundControls.Current?.Restart(true);
     }
 
     internal static void ResetInstance() => _instance = null;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Quillop.Data;
 using Quillop.Engine;
 using Quillop.Frame;
-using Quillop.Round;
 
 namespace Quillop.Screens;
 
@@ -58,6 +57,8 @@ public sealed class PlayView : BasePanel
         _instance = this;
         _additionalTransPos = AdditionalTrans.LocalPosition;
         _startPosX = (int)AdjustScreenControl.TrueWidth;
+        DataManager.Instance.CurScoreChanged += RefreshCurScore;
+        DataManager.Instance.GoldNumChanged += RefreshGold;
         RefreshCurScore();
         RefreshGold();
         RefreshTotalScore();
@@ -73,7 +74,7 @@ public sealed class PlayView : BasePanel
         Owner.SetActive(true);
         AdditionalTrans.SetActive(false);
         SuccessObj.SetActive(false);
-        SublevelProgress.RefreshBigLevel();
+        RefreshBigLevel();
     }
 
     public override void Hide()
@@ -144,11 +145,13 @@ public sealed class PlayView : BasePanel
     {
         SuccessObj.SetActive(true);
         SuccessImgObj.LocalScale = Vector3.One;
+        // Leaving for the start panel during the overlay ends the round there: the overlay must not start another.
+        int round = RoundControls.Current?.RoundId ?? 0;
         World.Tweens.Scale(SuccessImgObj, Vector3.One, 1.5f).Then(() =>
         {
             SuccessObj.SetActive(false);
-            SublevelProgress.RefreshBigLevel();
-            GameControl.Instance?.Restart(false);
+            RefreshBigLevel();
+            RoundControls.Current?.RestartIfStill(round, false);
         });
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Quillop.Engine;
-using Quillop.Round;
 
 namespace Quillop.Screens;
 
@@ -110,7 +109,7 @@ public sealed class PlayViewCountDown : Component
         }
         if (_curRemainTime < 0f)
         {
-            GameControl.Instance?.ForbidDrawLineComplete();
+            RoundControls.Current?.ForbidDrawLineComplete();
             _curRemainTime = 0f;
         }
         _size.X = _maxWidth * _curRemainTime / _maxTime;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Quillop.Data;
 using Quillop.Engine;
-using Quillop.Round;
 
 namespace Quillop.Screens;
 
@@ -35,7 +34,7 @@ public sealed class PlayViewSublevelProgress : Component
 
     public void RefreshProgress()
     {
-        _size.X = _maxWidth * (GameControl.Instance?.GetSubLevelProgress() ?? 0f);
+        _size.X = _maxWidth * (RoundControls.Current?.GetSubLevelProgress() ?? 0f);
         ProgressRectTrans.Size = new Vector2(_size.X, _size.Y);
     }
 }

@@ -4,11 +4,16 @@ using static Quillop.Services.MainThreadRelay;
 
 namespace Quillop.Services;
 
-/// <summary>The banner at the bottom of the screen: requested once at start-up, then left to the network for the run.</summary>
+/// <summary>
+/// The banner at the bottom of the screen: requested at start-up, then left to the network for the run; a load that
+/// fails is asked for again after a growing wait.
+/// </summary>
 public sealed class GoogleBannerManager : Singleton<GoogleBannerManager>
 {
     private string? _id;
     private IBannerView? _bannerView;
+    private readonly AdLoadRetry _retry = new();
+    private AdPosition _position = AdPosition.Bottom;
 
     public void Init(string id)
     {
@@ -24,6 +29,8 @@ public sealed class GoogleBannerManager : Singleton<GoogleBannerManager>
         {
             return;
         }
+        _retry.Requested();
+        _position = pos;
         _bannerView?.Destroy();
         _bannerView = AdNetwork.Current.CreateBanner(_id, AdSize.ScreenWideAdaptive, pos);
         _bannerView.Loaded += Relay<EventArgs>(HandleAdLoaded);
@@ -42,10 +49,22 @@ public sealed class GoogleBannerManager : Singleton<GoogleBannerManager>
 
     private static Engine.EngineLog Log => GameRuntime.World.Log;
 
-    private void HandleAdLoaded(object? sender, EventArgs args) => Log.Info("HandleAdLoaded event received");
+    private void HandleAdLoaded(object? sender, EventArgs args)
+    {
+        Log.Info("HandleAdLoaded event received");
+        _retry.Loaded();
+    }
 
-    private void HandleAdFailedToLoad(object? sender, AdFailedEventArgs args) =>
+    /// <summary>A banner that failed is asked for again, at the same place, after a growing wait.</summary>
+    private void HandleAdFailedToLoad(object? sender, AdFailedEventArgs args)
+    {
         Log.Info("HandleFailedToReceiveAd event received with message: " + args.Message);
+        // Only the banner on show is retried; an event of one already replaced says nothing about the new one.
+        if (sender == _bannerView)
+        {
+            _retry.Failed(() => RequestBanner(_position));
+        }
+    }
 
     private void HandleAdOpened(object? sender, EventArgs args) => Log.Info("HandleAdOpened event received");
 

@@ -7,13 +7,15 @@ namespace Quillop.Services;
 
 /// <summary>
 /// The full-screen advertisement shown now and then on a replay. A new one replaces the old on every request, and a
-/// completion action given to <see cref="ShowInterstitial"/> runs once, when the interstitial is closed.
+/// completion action given to <see cref="ShowInterstitial"/> runs once, when the interstitial is closed. A load that
+/// fails is asked for again after a growing wait.
 /// </summary>
 public sealed class GoogleInterstitialManager : Singleton<GoogleInterstitialManager>
 {
     private string? _id;
     private IInterstitialAd? _interstitial;
     private Action? _callBack;
+    private readonly AdLoadRetry _retry = new();
 
     /// <summary>An interstitial exists and is loaded.</summary>
     public bool IsLoadComplete => _interstitial != null && _interstitial.IsLoaded();
@@ -32,6 +34,7 @@ public sealed class GoogleInterstitialManager : Singleton<GoogleInterstitialMana
         {
             return;
         }
+        _retry.Requested();
         _interstitial?.Destroy();
         _interstitial = AdNetwork.Current.CreateInterstitial(_id);
         _interstitial.Loaded += Relay<EventArgs>(HandleInterstitialLoaded);
@@ -63,10 +66,21 @@ public sealed class GoogleInterstitialManager : Singleton<GoogleInterstitialMana
 
     private static EngineLog Log => GameRuntime.World.Log;
 
-    private void HandleInterstitialLoaded(object? sender, EventArgs args) => Log.Info("HandleInterstitialLoaded event received");
+    private void HandleInterstitialLoaded(object? sender, EventArgs args)
+    {
+        Log.Info("HandleInterstitialLoaded event received");
+        _retry.Loaded();
+    }
 
-    private void HandleInterstitialFailedToLoad(object? sender, AdFailedEventArgs args) =>
+    /// <summary>An interstitial that failed is asked for again after a growing wait, so later replays can show one.</summary>
+    private void HandleInterstitialFailedToLoad(object? sender, AdFailedEventArgs args)
+    {
         Log.Info("HandleInterstitialFailedToLoad event received with message: " + args.Message);
+        if (sender == _interstitial)
+        {
+            _retry.Failed(RequestInterstitial);
+        }
+    }
 
     private void HandleInterstitialOpened(object? sender, EventArgs args) => Log.Info("HandleInterstitialOpened event received");
 

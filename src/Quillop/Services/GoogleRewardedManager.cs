@@ -8,7 +8,8 @@ namespace Quillop.Services;
 
 /// <summary>
 /// The rewarded video that buys a continue. The network's one shared video is loaded again after every showing; the
-/// callback given to <see cref="ShowRewardBasedVideo"/> learns, once, whether the viewer earned the reward.
+/// callback given to <see cref="ShowRewardBasedVideo"/> learns, once, whether the viewer earned the reward. A load
+/// that fails is asked for again after a growing wait.
 /// </summary>
 public sealed class GoogleRewardedManager : Singleton<GoogleRewardedManager>
 {
@@ -16,6 +17,7 @@ public sealed class GoogleRewardedManager : Singleton<GoogleRewardedManager>
     private IRewardedVideoAd? _rewardBasedVideo;
     private Action<bool>? _callback;
     private bool _isGetAward;
+    private readonly AdLoadRetry _retry = new();
 
     /// <summary>A rewarded video is loaded.</summary>
     public bool IsLoadComplete => _rewardBasedVideo != null && _rewardBasedVideo.IsLoaded();
@@ -46,6 +48,7 @@ public sealed class GoogleRewardedManager : Singleton<GoogleRewardedManager>
         {
             return;
         }
+        _retry.Requested();
         _rewardBasedVideo.LoadAd(GameAdRequest.Create(), _id);
     }
 
@@ -64,10 +67,18 @@ public sealed class GoogleRewardedManager : Singleton<GoogleRewardedManager>
 
     private static EngineLog Log => GameRuntime.World.Log;
 
-    private void HandleRewardBasedVideoLoaded(object? sender, EventArgs args) => Log.Info("HandleRewardBasedVideoLoaded event received");
+    private void HandleRewardBasedVideoLoaded(object? sender, EventArgs args)
+    {
+        Log.Info("HandleRewardBasedVideoLoaded event received");
+        _retry.Loaded();
+    }
 
-    private void HandleRewardBasedVideoFailedToLoad(object? sender, AdFailedEventArgs args) =>
+    /// <summary>A video that failed is asked for again after a growing wait, so CONTINUE comes back.</summary>
+    private void HandleRewardBasedVideoFailedToLoad(object? sender, AdFailedEventArgs args)
+    {
         Log.Info("HandleRewardBasedVideoFailedToLoad event received with message: " + args.Message);
+        _retry.Failed(RequestRewardBasedVideo);
+    }
 
     private void HandleRewardBasedVideoOpened(object? sender, EventArgs args) => Log.Info("HandleRewardBasedVideoOpened event received");
 

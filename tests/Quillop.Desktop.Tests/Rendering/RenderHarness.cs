@@ -20,10 +20,8 @@ public sealed class RenderHarness : IDisposable
     {
         Log.AddSink(new ConsoleLogSink());
         _thread = new Thread(Loop) { IsBackground = true, Name = "render harness" };
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _thread.Start();
-        }
+        TestDisplay.UseInThisProcess();
+        _thread.Start();
     }
 
     public EngineLog Log { get; } = new();
@@ -100,9 +98,6 @@ public sealed class RenderHarness : IDisposable
     /// <summary>Runs work on the harness's thread, where the graphics device and the renderer live, and waits for it.</summary>
     private T OnDevice<T>(Func<GraphicsDevice, SceneRenderer, T> work)
     {
-        Assert.False(
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: the renderer tests need an X display. Run them under Xvfb, as .ci/run does.");
         if (!_ready.Task.Wait(TimeSpan.FromSeconds(60)))
         {
             Assert.Fail("The render harness did not start");

@@ -9,6 +9,7 @@ namespace Quillop.Desktop.Tests.Rendering;
 /// The renderer on the real graphics device, drawing small worlds of pictures whose every pixel is known. The screen
 /// is 400 x 400 with one world unit a pixel, so world point (x, y) lands on pixel (200 + x, 200 - y).
 /// </summary>
+[Collection(InProcessGame.Collection)]
 public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposable
 {
     private const uint Red = 0xFF0000FF;
@@ -284,7 +285,7 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         world.Sprite = sprite;
         world.Size = new Vector2(100f, 100f);
         world.Color = new Rgba(1f, 0f, 0f);
-        world.SortingLayer = SortingLayers.Effect;
+        world.SortingLayer = "Effect";
         world.SortingOrder = 1000;
         var ui = _world.CreateObject("ui");
         ui.Add<InterfaceRoot>();

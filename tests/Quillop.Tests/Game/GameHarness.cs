@@ -5,15 +5,16 @@ namespace Quillop.Tests.Game;
 
 /// <summary>
 /// Starts the real game scene headless, with the real resources, on a temporary data folder, and plays it with
-/// scripted pointer input for real frames of 1/60 s. After every frame it waits until what other threads began for
-/// the game (file reads, advertising events) has reached the frame loop, so every run plays out the same way.
+/// scripted pointer input for real frames of 1/60 s, through the game's own frame driver: before every frame it waits
+/// until what other threads began for the game (file reads, advertising events) has reached the frame loop, so every
+/// run plays out the same way, and a step that threw fails the test.
 /// </summary>
 internal sealed class GameHarness : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
+    private readonly FrameDriver _driver;
     private PointerState _pointer;
-    private int _failuresSeen;
 
     public GameHarness(
         int width = 1080,
@@ -40,6 +41,7 @@ internal sealed class GameHarness : IDisposable
             AdLoadSeconds = adLoadSeconds,
             ShowServicesPanel = servicesPanel,
         });
+        _driver = new FrameDriver(Session, new FrameDriverOptions { Strict = true, Patience = Patience });
     }
 
     public static string RepoRoot { get; } = FindRepoRoot();
@@ -77,22 +79,7 @@ internal sealed class GameHarness : IDisposable
     public void Step(bool down, Vector2 screen)
     {
         _pointer = _pointer.Next(down, screen);
-        Session.RunFrame(_pointer, 1f / 60f, 1f / 60f);
-        if (!Session.WaitForBackgroundWork(Patience))
-        {
-            throw new TimeoutException("Work of other threads did not reach the game");
-        }
-        ThrowOnStepFailure();
-    }
-
-    /// <summary>The game logs a failing step and plays on; a test must not, so the fault surfaces here.</summary>
-    public void ThrowOnStepFailure()
-    {
-        if (World.StepFailures > _failuresSeen)
-        {
-            _failuresSeen = World.StepFailures;
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(World.LastStepFailure!).Throw();
-        }
+        _driver.RunFrame(_pointer);
     }
 
     public SceneObject Find(string path)
@@ -108,6 +95,7 @@ internal sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
+        Session.Close();
         if (OwnsFolder && Directory.Exists(DataFolder))
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -10,6 +10,9 @@ public static class AdPlatform
     /// <summary>Whether a full-screen advertisement covers the game, so touches are meant for it and not for play.</summary>
     public static bool IsCoveringGame => _network?.IsCoveringGame ?? false;
 
+    /// <summary>The back key while a full-screen advertisement is up acts on it, never on the game beneath.</summary>
+    public static bool HandleBack() => _network is OfflineAdNetwork offline && offline.Screen.HandleBack();
+
     public static void Install(IAdNetwork network) => _network = network;
 
     /// <summary>Waits until the events the network has raised so far have reached the frame loop; true without a network.</summary>

@@ -18,6 +18,21 @@ public sealed class HouseAdScreen : IHouseAdScreen
 
     public bool IsCovering => Interstitial.IsShowing || Video.IsShowing;
 
+    public bool HandleBack()
+    {
+        if (Video.IsShowing)
+        {
+            Video.Close();
+            return true;
+        }
+        if (Interstitial.IsShowing)
+        {
+            Interstitial.Close();
+            return true;
+        }
+        return false;
+    }
+
     public void ShowBanner(AdSize size, AdPosition position) => Banner.Show(size, position);
 
     public void HideBanner() => Banner.Hide();

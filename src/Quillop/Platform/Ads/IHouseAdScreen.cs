@@ -9,6 +9,13 @@ public interface IHouseAdScreen
     /// <summary>Whether a full-screen advertisement is up.</summary>
     bool IsCovering { get; }
 
+    /// <summary>
+    /// The back key: closes a full-screen advertisement as its close control would (an interstitial only once it may be
+    /// closed; a rewarded video at any time, without the reward unless it has played to its end). True when one was
+    /// up, so the key went to it.
+    /// </summary>
+    bool HandleBack() => false;
+
     void ShowBanner(AdSize size, AdPosition position);
 
     void HideBanner();

@@ -13,7 +13,7 @@ public sealed class OfflineAdNetwork : IAdNetwork
     private readonly List<OfflineAd> _loading = new();
     private readonly OfflineRewardedVideoAd _rewardedVideo;
     private readonly float _loadSeconds;
-    private readonly float _failChance;
+    private float _failChance;
     private OfflineBannerView? _shownBanner;
 
     /// <param name="options">Load delay, failure chance and reward.</param>
@@ -27,12 +27,19 @@ public sealed class OfflineAdNetwork : IAdNetwork
         _clock = clock;
         _random = new Random(options.Seed);
         _loadSeconds = float.IsFinite(options.LoadSeconds) ? Math.Max(0f, options.LoadSeconds) : 0f;
-        _failChance = float.IsNaN(options.FailChance) ? 0f : Math.Clamp(options.FailChance, 0f, 1f);
+        FailChance = options.FailChance;
         Events = new AdEventThread(eventFailed);
         _rewardedVideo = new OfflineRewardedVideoAd(this);
     }
 
     public OfflineAdOptions Options { get; }
+
+    /// <summary>The chance, from 0 to 1, that a load fails; it may change during the run, as a network's fill does.</summary>
+    public float FailChance
+    {
+        get => _failChance;
+        set => _failChance = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
 
     /// <summary>The application id given at initialisation, or null before it.</summary>
     public string? AppId { get; private set; }

@@ -23,4 +23,7 @@ internal sealed class LeaderboardData
         Scores != null && Achievements != null
         && Scores.Values.All(list => list != null && list.All(e => e != null && e.PlayerName != null && e.PlayerId != null))
         && Achievements.Values.All(a => a != null && a.Id != null);
+
+    /// <summary>Whether every progress is a real number: JSON cannot hold the others, and no report makes them.</summary>
+    public bool IsFinite() => Achievements.Values.All(a => double.IsFinite(a.PercentCompleted));
 }

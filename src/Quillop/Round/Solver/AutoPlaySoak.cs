@@ -8,11 +8,11 @@ namespace Quillop.Round.Solver;
 
 /// <summary>
 /// A long self-play run that shows the game holds up. Frames of 1/60 s follow one another as in a headless run; the
-/// auto player draws, the solver's lines and random strokes taking turns. A lost round is mostly resumed as a
-/// watched video resumes it, so the run climbs through the big levels, and every so often it is replayed from the
-/// fail panel. After every flight the run checks what must always hold: no step of the game or of the solver
-/// threw, the scene holds about as many objects as at the start, the stored big level never went down, the best
-/// running score is never below the running score, and the game is still in its play scene.
+/// auto player draws, the solver's lines and random strokes taking turns. A lost round is mostly resumed as a watched
+/// video resumes it, so the run climbs through the big levels, and every so often it is replayed from the fail panel.
+/// After every flight the run checks what must always hold: no step of the game or of the solver threw, other threads'
+/// work always reached the game in time, the scene holds about as many objects as at the start, the stored big level
+/// never went down, the best running score is never below the running score, and the game is still in its play scene.
 /// </summary>
 public sealed class AutoPlaySoak
 {
@@ -26,12 +26,14 @@ public sealed class AutoPlaySoak
 
     private readonly GameSession _session;
     private readonly AutoPlayer _player;
+    private readonly FrameDriver _driver;
 
     public AutoPlaySoak(GameSession session)
     {
         _session = session;
         _player = AutoPlayer.Find(session.World) ?? throw new InvalidOperationException("The soak needs a game started with AutoPlay");
         _player.RandomLineEvery = 2;
+        _driver = new FrameDriver(session, new FrameDriverOptions { AutoPlay = true, Patience = BackgroundTimeout });
     }
 
     /// <summary>Every this many lost rounds one is replayed from the fail panel instead of resumed.</summary>
@@ -136,6 +138,10 @@ public sealed class AutoPlaySoak
         {
             return $"a step of the solver threw: {_player.Solver.LastStepFailure}";
         }
+        if (_driver.LateFrames > 0)
+        {
+            return $"work of other threads did not reach the game in time by flight {report.Flights}";
+        }
         int objects = CountObjects(world.Roots);
         report.MostObjects = Math.Max(report.MostObjects, objects);
         if (report.ObjectsAtStart > 0 && objects > report.ObjectsAtStart + ObjectAllowance)
@@ -168,10 +174,9 @@ public sealed class AutoPlaySoak
             {
                 return true;
             }
-            _session.WaitForBackgroundWork(BackgroundTimeout);
-            _session.RunFrame(_player.NextPointer(PointerState.Idle), 1f / 60f, 1f / 60f);
+            _driver.RunFrame(PointerState.Idle);
             report.Frames++;
-            if (_session.World.StepFailures > 0)
+            if (_driver.LastFrameFailed || _driver.LateFrames > 0)
             {
                 return true;
             }

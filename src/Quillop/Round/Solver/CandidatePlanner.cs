@@ -222,10 +222,7 @@ internal sealed class CandidatePlanner
         }
         margin = _freeRoom[k];
         var velocity = incoming - (1f + _bounce) * approach * normal;
-        if (velocity.LengthSquared() > BallRules.MaxLineSpeed * BallRules.MaxLineSpeed)
-        {
-            velocity = Vector2.Normalize(velocity) * BallRules.MaxLineSpeed;
-        }
+        velocity = Player.FlightRules.CapLineSpeed(velocity) ?? velocity;
         var position = meet;
         for (int j = 1; j <= MaxSteps; j++)
         {

@@ -9,7 +9,8 @@ namespace Quillop.Round.Solver;
 /// the ball there for real, line after line: first the lines a quick model of the flight proposes, each corrected by
 /// what its flight missed by, then random lines under the ball's path. A pass within the accurate distance of the
 /// exit's middle ends the search; otherwise the closest pass, or failing that the closest try, is returned once the
-/// tries run out. Runs on the game's thread, between frames: the physics engine's worlds share scratch state.
+/// tries run out. Runs on the game's thread, between frames: the physics engine's worlds share scratch state. A solver
+/// builds its world once and lays it out afresh for every search, try or preview.
 /// </summary>
 public sealed class LineSolver
 {
@@ -23,6 +24,10 @@ public sealed class LineSolver
     private const int ForecastFrames = 320;
 
     private readonly int _seed;
+    private RowState? _row;
+    private SolverStage? _stage;
+    private long _framesAccounted;
+    private int _failuresAccounted;
 
     public LineSolver(int seed = 1)
     {
@@ -49,13 +54,14 @@ public sealed class LineSolver
     /// </summary>
     public SolverLine Try(GameControl game, Vector2 anchorScreen, Vector2 endScreen, int launchFrame = StrokeFrames)
     {
-        var row = RowState.Read(game);
-        var stage = new SolverStage(row, launchFrame, MaxFlightFrames);
+        var row = Row(game);
+        var stage = Stage(row, launchFrame, MaxFlightFrames);
+        long frames = stage.FramesRun;
         var pose = new StrokeMapping(row).StrokeOnScreen(anchorScreen, endScreen);
         var best = new BestFlight();
         best.Consider(stage.Fly(pose), pose);
         Account(stage);
-        return best.ToLine(1, stage.FramesRun);
+        return best.ToLine(1, stage.FramesRun - frames);
     }
 
     /// <summary>
@@ -64,8 +70,9 @@ public sealed class LineSolver
     /// </summary>
     public SolverLine Search(GameControl game, int launchFrame = StrokeFrames, Func<Vector2, bool>? isBlocked = null)
     {
-        var row = RowState.Read(game);
-        var stage = new SolverStage(row, launchFrame, MaxFlightFrames);
+        var row = Row(game);
+        var stage = Stage(row, launchFrame, MaxFlightFrames);
+        long frames = stage.FramesRun;
         var exit = stage.TargetMoves
             ? stage.Forecast(launchFrame + Math.Min(MaxFlightFrames, ForecastFrames))
             : ExitForecast.Still(row.TargetStick, row.ExitMiddle);
@@ -126,16 +133,53 @@ public sealed class LineSolver
             tries++;
         }
         Account(stage);
-        return best.ToLine(tries, stage.FramesRun);
+        return best.ToLine(tries, stage.FramesRun - frames);
     }
 
-    private void Account(SolverStage stage)
+    /// <summary>The game's row as it is now, read into the copy this solver keeps.</summary>
+    internal RowState Row(GameControl game)
     {
-        FramesSimulated += stage.FramesRun;
-        if (stage.World.StepFailures > 0)
+        if (_row == null || _row.Game != game)
         {
-            StepFailures += stage.World.StepFailures;
+            _row = RowState.Read(game);
+        }
+        else
+        {
+            _row.Refresh();
+        }
+        return _row;
+    }
+
+    /// <summary>The solver's world laid out for a row: built on first use (or for another screen), then reused.</summary>
+    internal SolverStage Stage(RowState row, int launchFrame, int maxFlightFrames)
+    {
+        if (_stage == null || _stage.Screen != row.Camera.World.Screen)
+        {
+            if (_stage != null)
+            {
+                Account(_stage);
+            }
+            _stage = new SolverStage(row, launchFrame, maxFlightFrames);
+            _framesAccounted = 0;
+            _failuresAccounted = 0;
+        }
+        else
+        {
+            _stage.Load(row, launchFrame, maxFlightFrames);
+        }
+        return _stage;
+    }
+
+    internal void Account(SolverStage stage)
+    {
+        FramesSimulated += stage.FramesRun - _framesAccounted;
+        _framesAccounted = stage.FramesRun;
+        int failures = stage.World.StepFailures;
+        if (failures > _failuresAccounted)
+        {
+            StepFailures += failures - _failuresAccounted;
             LastStepFailure = stage.World.LastStepFailure;
+            _failuresAccounted = failures;
         }
     }
 }

@@ -14,6 +14,13 @@ internal sealed class RowState
     private RowState(GameControl game)
     {
         Game = game;
+        Refresh();
+    }
+
+    /// <summary>Reads the row again as the game shows it now; a preview re-reads it every frame without a new copy.</summary>
+    public void Refresh()
+    {
+        var game = Game;
         var level = game.LevelContrl;
         StartStick = level.LastStick ?? level.StickArray[0];
         TargetStick = level.NewestStick;
@@ -41,38 +48,38 @@ internal sealed class RowState
     public SceneObject View => Game.ViewTrans;
 
     /// <summary>The stick beside the ball, whose colliders a launch takes away for a moment.</summary>
-    public StickGameObject StartStick { get; }
+    public StickGameObject StartStick { get; private set; } = null!;
 
     /// <summary>The stick the ball must pass.</summary>
-    public StickGameObject TargetStick { get; }
+    public StickGameObject TargetStick { get; private set; } = null!;
 
-    public SceneObject Ball { get; }
+    public SceneObject Ball { get; private set; } = null!;
 
-    public RigidBody BallBody { get; }
+    public RigidBody BallBody { get; private set; } = null!;
 
-    public CircleCollider BallCircle { get; }
+    public CircleCollider BallCircle { get; private set; } = null!;
 
-    public Vector2 LaunchVelocity { get; }
+    public Vector2 LaunchVelocity { get; private set; }
 
     /// <summary>The ball's run of pillar touches, which a launch does not clear.</summary>
-    public int StickCombo { get; }
+    public int StickCombo { get; private set; }
 
-    public SceneObject Marker { get; }
+    public SceneObject Marker { get; private set; } = null!;
 
-    public BoxCollider MarkerBox { get; }
+    public BoxCollider MarkerBox { get; private set; } = null!;
 
-    public Line.TrampolineControl Line { get; }
+    public Line.TrampolineControl Line { get; private set; } = null!;
 
     /// <summary>The recorded middle of the target's exit, before a sliding exit's slide is taken into account.</summary>
-    public int ExitMiddle { get; }
+    public int ExitMiddle { get; private set; }
 
-    public float ScreenWidth { get; }
+    public float ScreenWidth { get; private set; }
 
-    public float ScreenHeight { get; }
+    public float ScreenHeight { get; private set; }
 
-    public Vector2 Gravity { get; }
+    public Vector2 Gravity { get; private set; }
 
-    public Camera Camera { get; }
+    public Camera Camera { get; private set; } = null!;
 
     /// <summary>The ball's gravity in design units per second squared: the world's, scaled for the ball.</summary>
     public Vector2 BallGravity => Gravity * BallBody.GravityScale;

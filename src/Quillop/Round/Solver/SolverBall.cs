@@ -1,15 +1,16 @@
 using System.Numerics;
 using Quillop.Engine;
+using Quillop.Level;
+using Quillop.Player;
 
 namespace Quillop.Round.Solver;
 
 /// <summary>
 /// The solver's ball. It is launched on a set frame the way a finished line launches the game's ball (the line turns
-/// solid, the start stick loses its colliders for a moment) and keeps the game ball's rules at every contact: the
-/// speed cap after a line bounce, one count per physics step on the line, the line switched off from the sixth
-/// bounce, a pillar switched off from the sixth pillar touch in a row. The game ball's face turning is left out: a
-/// round body that never spins flies the same whichever way its face points. It only records how the flight ends and
-/// tells no one.
+/// solid, the start stick loses its colliders for a moment, through the level's own pause) and its contacts are
+/// decided by the game ball's own <see cref="FlightRules"/>. What differs is only what the second world needs: the
+/// game ball's face turning is left out (a round body that never spins flies the same whichever way its face
+/// points), the screen is the one the setup gives, and it records how the flight ends and tells no one.
 /// </summary>
 internal sealed class SolverBall : Component
 {
@@ -20,10 +21,7 @@ internal sealed class SolverBall : Component
     private Routine? _pause;
     private int _frame;
     private bool _flying;
-    private int _flickCount;
-    private bool _isLastFlickStick;
-    private int _stickCombo;
-    private float _lastFlickTime;
+    private readonly FlightRules _rules = new();
 
     public bool Ended => _result.End != FlightEnd.None;
 
@@ -38,10 +36,7 @@ internal sealed class SolverBall : Component
         _result = new FlightResult { CrossError = float.NaN, Miss = float.MaxValue };
         _frame = 0;
         _flying = false;
-        _flickCount = 0;
-        _isLastFlickStick = false;
-        _stickCombo = setup.StickCombo;
-        _lastFlickTime = float.NaN;
+        _rules.BeginFlight(setup.StickCombo);
         Body.Kind = BodyKind.Kinematic;
         Body.Velocity = Vector2.Zero;
         Owner.LocalPosition = setup.StartPosition;
@@ -81,10 +76,7 @@ internal sealed class SolverBall : Component
         }
         _result.PassY = Owner.LocalPosition.Y;
         _result.PassMiddle = MiddleNow();
-        if (_flickCount == 0)
-        {
-            _flickCount = 1;
-        }
+        _rules.CountForPass();
         Finish(FlightEnd.Passed);
     }
 
@@ -114,58 +106,34 @@ internal sealed class SolverBall : Component
         Body.Kind = BodyKind.Dynamic;
         Body.Velocity = _setup.LaunchVelocity;
         _flying = true;
-        _pause = StartRoutine(PauseStartStick(_setup.StartStick));
-    }
-
-    private static IEnumerator<Wait?> PauseStartStick(Level.StickGameObject stick)
-    {
-        stick.TopBC2D.Enabled = false;
-        stick.BottomBC2D.Enabled = false;
-        yield return Wait.RealSeconds(BallRules.StartStickPause);
-        stick.TopBC2D.Enabled = true;
-        stick.BottomBC2D.Enabled = true;
+        var stick = _setup.StartStick;
+        _pause = StartRoutine(StartStickPause.Run(() => stick));
     }
 
     private void HitLine()
     {
-        var velocity = Body.Velocity;
-        if (velocity.LengthSquared() > BallRules.MaxLineSpeed * BallRules.MaxLineSpeed)
+        if (FlightRules.CapLineSpeed(Body.Velocity) is { } capped)
         {
-            Body.Velocity = Vector2.Normalize(velocity) * BallRules.MaxLineSpeed;
+            Body.Velocity = capped;
         }
-        float now = (float)World.Clock.Time;
-        if (MathF.Abs(now - _lastFlickTime) <= float.Epsilon)
+        if (_rules.HitLine((float)World.Clock.Time))
         {
-            return;
+            JudgeFlickCount();
         }
-        _lastFlickTime = now;
-        _flickCount++;
-        _isLastFlickStick = false;
-        JudgeFlickCount();
     }
 
     private void HitPillar(in Contact contact)
     {
-        if (_isLastFlickStick)
+        if (_rules.HitPillar() && contact.OtherCollider is Collider pillar)
         {
-            _stickCombo++;
-            if (_stickCombo >= BallRules.PillarRunLimit && contact.OtherCollider is Collider pillar)
-            {
-                pillar.Enabled = false;
-            }
+            pillar.Enabled = false;
         }
-        else
-        {
-            _stickCombo = 0;
-        }
-        _flickCount++;
-        _isLastFlickStick = true;
         JudgeFlickCount();
     }
 
     private void JudgeFlickCount()
     {
-        if (_flickCount > BallRules.BounceLimit)
+        if (_rules.IsOverBounceLimit)
         {
             _setup.Line.Enabled = false;
         }
@@ -195,23 +163,15 @@ internal sealed class SolverBall : Component
         return stick.GetNeedRecalculate() ? _setup.ExitMiddle - (int)stick.GetTopSizeYOffset() : _setup.ExitMiddle;
     }
 
-    private bool HasLeftScreen()
-    {
-        float w = _setup.ScreenWidth;
-        float h = _setup.ScreenHeight;
-        var position = Owner.LocalPosition;
-        float p = Owner.Parent?.LocalPosition.X ?? 0f;
-        return position.Y < -h / 2f
-            || position.X < -w / 2f - p
-            || (position.X > w / 2f - p - 40f && position.Y > h / 2f);
-    }
+    private bool HasLeftScreen() =>
+        FlightRules.HasLeftScreen(Owner.LocalPosition, Owner.Parent?.LocalPosition.X ?? 0f, _setup.ScreenWidth, _setup.ScreenHeight);
 
     private void Finish(FlightEnd end)
     {
         _result.End = end;
         _result.Frames = _frame - _setup.LaunchFrame;
-        _result.FlickCount = _flickCount;
-        _result.IsLastFlickStick = _isLastFlickStick;
+        _result.FlickCount = _rules.FlickCount;
+        _result.IsLastFlickStick = _rules.IsLastFlickStick;
         _pause?.Stop();
         _pause = null;
     }

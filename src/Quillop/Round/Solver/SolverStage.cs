@@ -6,8 +6,10 @@ namespace Quillop.Round.Solver;
 /// <summary>
 /// The solver's own world: a copy of the game's row laid out in the same frames (the play world's root, its scrolling
 /// container), with the two sticks copied from the game, a pass marker, a line and a ball of the game's make. None of
-/// the game's managers or panels live here, so nothing a flight does can reach the game. One stage serves one
-/// search: it is set up from the row once and brought back to the row's moment before every flight.
+/// the game's managers or panels live here, so nothing a flight does can reach the game. The world is built once and
+/// serves search after search and preview after preview: <see cref="Load"/> brings it to the row the game shows now
+/// (a still stick's copy is kept while the game's stick stays as it was), and before every flight it is brought back
+/// to the row's moment.
 /// </summary>
 internal sealed class SolverStage
 {
@@ -15,62 +17,71 @@ internal sealed class SolverStage
     public const float FrameSeconds = 1f / 60f;
 
     private readonly World _world;
+    private readonly PhysicsWorld _physics;
+    private readonly SceneObject _root;
     private readonly SceneObject _view;
+    private readonly SceneObject _marker;
+    private readonly BoxCollider _markerBox;
     private readonly SceneObject _lineObject;
     private readonly BoxCollider _line;
     private readonly SolverBall _ball;
-    private readonly StickCopy _start;
-    private readonly StickCopy _target;
-    private readonly FlightSetup _setup;
+    private readonly RigidBody _body;
+    private readonly CircleCollider _circle;
+    private readonly FlightWatch _watch;
+    private readonly StrokeChain _stroke;
+    private readonly FlightSetup _setup = new();
+    private StickCopy _start = null!;
+    private StickCopy _target = null!;
     private int _framesLeft;
 
     public SolverStage(RowState row, int launchFrame, int maxFlightFrames)
     {
-        _world = new World(new WorldOptions { Screen = row.Camera.World.Screen });
-        _world.Physics = new PhysicsWorld(_world) { Gravity = row.Gravity };
+        Screen = row.Camera.World.Screen;
+        _world = new World(new WorldOptions { Screen = Screen });
+        _physics = new PhysicsWorld(_world) { Gravity = row.Gravity };
+        _world.Physics = _physics;
+        SceneObject root = null!;
         SceneObject view = null!;
+        SceneObject marker = null!;
         SceneObject lineObject = null!;
-        BoxCollider line = null!;
-        SolverBall ball = null!;
+        SceneObject ballObject = null!;
         _world.LoadScene(() =>
         {
-            var root = _world.CreateObject(row.PlayWorld.Name);
-            root.LocalPosition = row.PlayWorld.LocalPosition;
+            root = _world.CreateObject(row.PlayWorld.Name);
             view = _world.CreateObject(row.View.Name, root);
-            view.LocalPosition = row.View.LocalPosition;
-            Marker(row, view);
+            marker = _world.CreateObject(row.Marker.Name, view);
+            marker.Tag = "Pass";
+            var box = marker.Add<BoxCollider>();
+            box.IsTrigger = true;
             lineObject = _world.CreateObject("Trampoline", view);
             lineObject.Tag = "Trampoline";
-            line = lineObject.Add<BoxCollider>();
-            line.Size = new Vector2(1f, row.Line.TrampolineBC2D.Size.Y);
-            line.Material = row.Line.TrampolineBC2D.Material;
+            var line = lineObject.Add<BoxCollider>();
             line.Enabled = false;
-            ball = Ball(row, view);
+            ballObject = _world.CreateObject(row.Ball.Name, view);
+            var body = ballObject.Add<RigidBody>();
+            body.Kind = BodyKind.Kinematic;
+            ballObject.Add<CircleCollider>();
+            ballObject.Add<SolverBall>().Body = body;
+            ballObject.Add<FlightWatch>();
         });
+        _root = root;
         _view = view;
+        _marker = marker;
+        _markerBox = marker.Get<BoxCollider>()!;
         _lineObject = lineObject;
-        _line = line;
-        _ball = ball;
-        _start = new StickCopy(row.StartStick, _view);
-        _target = new StickCopy(row.TargetStick, _view);
-        _setup = new FlightSetup
-        {
-            LaunchFrame = launchFrame,
-            MaxFlightFrames = maxFlightFrames,
-            StartPosition = row.Ball.LocalPosition,
-            StartEulerAngles = row.Ball.LocalEulerAngles,
-            LaunchVelocity = row.LaunchVelocity,
-            StickCombo = row.StickCombo,
-            Line = _line,
-            ExitMiddle = row.ExitMiddle,
-            ScreenWidth = row.ScreenWidth,
-            ScreenHeight = row.ScreenHeight,
-        };
-        LineThickness = row.Line.TrampolineBC2D.Size.Y;
-        LineOffsetY = row.Line.TrampolineBC2D.Offset.Y;
+        _line = lineObject.Get<BoxCollider>()!;
+        _ball = ballObject.Get<SolverBall>()!;
+        _body = ballObject.Get<RigidBody>()!;
+        _circle = ballObject.Get<CircleCollider>()!;
+        _watch = ballObject.Get<FlightWatch>()!;
+        _stroke = new StrokeChain(_world, _view);
+        Load(row, launchFrame, maxFlightFrames);
     }
 
-    /// <summary>Frames this stage has simulated, flights and forecasts together.</summary>
+    /// <summary>The screen the world was built for; a game on another screen needs a stage of its own.</summary>
+    public ScreenSize Screen { get; }
+
+    /// <summary>Frames this stage has simulated, flights and forecasts together, over every row it served.</summary>
     public long FramesRun { get; private set; }
 
     public bool TargetMoves => _target.IsMoving;
@@ -78,9 +89,53 @@ internal sealed class SolverStage
     /// <summary>The solver's world: its log and its count of failed steps tell whether a flight went wrong.</summary>
     public World World => _world;
 
-    private float LineThickness { get; }
+    /// <summary>Where the ball is now, in the container's frame.</summary>
+    public Vector3 BallPosition => _ball.Owner.LocalPosition;
 
-    private float LineOffsetY { get; }
+    /// <summary>What the flight under way has touched so far.</summary>
+    public FlightWatch Watch => _watch;
+
+    private float LineThickness { get; set; }
+
+    private float LineOffsetY { get; set; }
+
+    /// <summary>Lays the world out as the game's row is now, for flights launched <paramref name="launchFrame"/> frames from now.</summary>
+    public void Load(RowState row, int launchFrame, int maxFlightFrames)
+    {
+        _physics.Gravity = row.Gravity;
+        _root.LocalPosition = row.PlayWorld.LocalPosition;
+        _view.LocalPosition = row.View.LocalPosition;
+        _marker.LocalPosition = row.Marker.LocalPosition;
+        _markerBox.Size = row.MarkerBox.Size;
+        _markerBox.Offset = row.MarkerBox.Offset;
+        _line.Size = new Vector2(1f, row.Line.TrampolineBC2D.Size.Y);
+        _line.Material = row.Line.TrampolineBC2D.Material;
+        _line.Enabled = false;
+        var game = row.BallBody;
+        _body.GravityScale = game.GravityScale;
+        _body.LinearDamping = game.LinearDamping;
+        _body.Mass = game.Mass;
+        _body.FixedRotation = game.FixedRotation;
+        _body.IsFast = game.IsFast;
+        _circle.Radius = row.BallCircle.Radius;
+        _circle.Offset = row.BallCircle.Offset;
+        _circle.Material = row.BallCircle.Material;
+        _ball.Owner.LocalPosition = row.Ball.LocalPosition;
+        _start = Keep(_start, row.StartStick);
+        _target = Keep(_target, row.TargetStick);
+        _setup.LaunchFrame = launchFrame;
+        _setup.MaxFlightFrames = maxFlightFrames;
+        _setup.StartPosition = row.Ball.LocalPosition;
+        _setup.StartEulerAngles = row.Ball.LocalEulerAngles;
+        _setup.LaunchVelocity = row.LaunchVelocity;
+        _setup.StickCombo = row.StickCombo;
+        _setup.Line = _line;
+        _setup.ExitMiddle = row.ExitMiddle;
+        _setup.ScreenWidth = row.ScreenWidth;
+        _setup.ScreenHeight = row.ScreenHeight;
+        LineThickness = row.Line.TrampolineBC2D.Size.Y;
+        LineOffsetY = row.Line.TrampolineBC2D.Offset.Y;
+    }
 
     /// <summary>Flies the ball once with a line, from the row's moment to the flight's end.</summary>
     public FlightResult Fly(in LinePose pose)
@@ -96,12 +151,26 @@ internal sealed class SolverStage
     public void Begin(in LinePose pose)
     {
         Reset();
+        _stroke.Clear();
         _lineObject.LocalPosition = new Vector3(pose.Anchor, 0f);
         _lineObject.LocalEulerAngles = new Vector3(0f, 0f, pose.Angle);
         _setup.LineSize = new Vector2(pose.Length, LineThickness);
         _setup.LineOffset = new Vector2(pose.Length * 0.5f, LineOffsetY);
-        _ball.Prepare(_setup);
-        _framesLeft = _setup.LaunchFrame + _setup.MaxFlightFrames + 1;
+        Ready();
+    }
+
+    /// <summary>
+    /// Readies a flight off a free-hand stroke through points of the container's frame, as thick as the game's
+    /// free-hand line and of its material; the straight line stays out of the way.
+    /// </summary>
+    public void Begin(IReadOnlyList<Vector3> stroke, float thickness, PhysicsMaterial? material)
+    {
+        Reset();
+        _stroke.Lay(stroke, thickness, material);
+        // Too short to collide: the launch switches the straight line on, and it must meet nothing.
+        _setup.LineSize = new Vector2(0.01f, 0.01f);
+        _setup.LineOffset = Vector2.Zero;
+        Ready();
     }
 
     /// <summary>Runs one frame of the flight begun last; false once the flight has ended.</summary>
@@ -116,10 +185,14 @@ internal sealed class SolverStage
         return !_ball.Ended && _framesLeft > 0;
     }
 
+    /// <summary>How the flight under way or last run has ended so far.</summary>
+    public FlightResult Result => _ball.Result;
+
     /// <summary>Runs the row without a launch and records where the target's exit is in each frame, from frame 1.</summary>
     public ExitForecast Forecast(int frames)
     {
         Reset();
+        _stroke.Clear();
         _setup.LineSize = new Vector2(1f, LineThickness);
         int launch = _setup.LaunchFrame;
         _setup.LaunchFrame = int.MaxValue;
@@ -132,6 +205,23 @@ internal sealed class SolverStage
         }
         _setup.LaunchFrame = launch;
         return forecast;
+    }
+
+    private void Ready()
+    {
+        _ball.Prepare(_setup);
+        _watch.Clear();
+        _framesLeft = _setup.LaunchFrame + _setup.MaxFlightFrames + 1;
+    }
+
+    private StickCopy Keep(StickCopy? copy, Level.StickGameObject original)
+    {
+        if (copy != null && copy.StillCopies(original))
+        {
+            return copy;
+        }
+        copy?.Remove();
+        return new StickCopy(original, _view);
     }
 
     private void Reset()
@@ -147,37 +237,5 @@ internal sealed class SolverStage
     {
         _world.RunFrame(PointerState.Idle, FrameSeconds, FrameSeconds);
         FramesRun++;
-    }
-
-    private void Marker(RowState row, SceneObject view)
-    {
-        var marker = _world.CreateObject(row.Marker.Name, view);
-        marker.Tag = "Pass";
-        marker.LocalPosition = row.Marker.LocalPosition;
-        var box = marker.Add<BoxCollider>();
-        box.Size = row.MarkerBox.Size;
-        box.Offset = row.MarkerBox.Offset;
-        box.IsTrigger = true;
-    }
-
-    private SolverBall Ball(RowState row, SceneObject view)
-    {
-        var obj = _world.CreateObject(row.Ball.Name, view);
-        obj.LocalPosition = row.Ball.LocalPosition;
-        var game = row.BallBody;
-        var body = obj.Add<RigidBody>();
-        body.Kind = BodyKind.Kinematic;
-        body.GravityScale = game.GravityScale;
-        body.LinearDamping = game.LinearDamping;
-        body.Mass = game.Mass;
-        body.FixedRotation = game.FixedRotation;
-        body.IsFast = game.IsFast;
-        var circle = obj.Add<CircleCollider>();
-        circle.Radius = row.BallCircle.Radius;
-        circle.Offset = row.BallCircle.Offset;
-        circle.Material = row.BallCircle.Material;
-        var ball = obj.Add<SolverBall>();
-        ball.Body = body;
-        return ball;
     }
 }

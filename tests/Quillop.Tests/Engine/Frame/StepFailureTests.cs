@@ -16,6 +16,8 @@ public sealed class StepFailureTests
 
         protected internal override void OnInterfacePass(ImmediateGui gui) => FailIf("interface");
 
+        protected internal override void OnDestroyed() => FailIf("destroyed");
+
         private void FailIf(string step)
         {
             if (FailIn == step)
@@ -28,25 +30,38 @@ public sealed class StepFailureTests
     private sealed class Counter : Component
     {
         public int Frames;
+        public bool Destroyed;
 
         protected internal override void OnFrame() => Frames++;
+
+        protected internal override void OnDestroyed() => Destroyed = true;
     }
 
     [Theory]
     [InlineData("first frame")]
     [InlineData("frame")]
     [InlineData("interface")]
+    [InlineData("destroyed")]
     public void A_step_that_throws_is_logged_once_per_failure_and_the_rest_of_the_frame_runs(string step)
     {
         var world = new World();
         var obj = world.CreateObject("Faulty");
         obj.Add<Faulty>().FailIn = step;
         var counter = world.CreateObject("Other").Add<Counter>();
+        // Destroyed in the same frame as the faulty object, after it: its destroy must still happen.
+        var alsoDestroyed = world.CreateObject("Doomed").Add<Counter>();
+        if (step == "destroyed")
+        {
+            world.Destroy(obj);
+            world.Destroy(alsoDestroyed.Owner);
+        }
 
         world.RunFrames(3);
 
         Assert.Equal(3, counter.Frames);
-        int expected = step == "first frame" ? 1 : 3;
+        Assert.Equal(step == "destroyed", alsoDestroyed.Destroyed);
+        Assert.Equal(step == "destroyed", obj.IsDestroyed);
+        int expected = step is "first frame" or "destroyed" ? 1 : 3;
         Assert.Equal(expected, world.StepFailures);
         Assert.Equal(expected, world.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text == $"InvalidOperationException in Faulty on Faulty: broken {step}"));
     }

@@ -68,7 +68,7 @@ public sealed class InputRecordingTests
                 writer.WriteFrame(PointerState.Idle);
             }
 
-            Assert.Equal("quillop-input 1\nseed -5\nscreen 1080x2340\nprogress\nph 512.5 300\n- 0 0\n", text.ToString());
+            Assert.Equal("quillop-input 2\nseed -5\nscreen 1080x2340\nprogress\nph 512.5 300\n- 0 0\n", text.ToString());
             var recording = InputRecordingReader.Parse(text.ToString(), "run.txt");
             Assert.Equal(new Vector2(512.5f, 300f), recording.Frames[0].Position);
             Assert.Empty(recording.Progress);
@@ -80,8 +80,8 @@ public sealed class InputRecordingTests
     }
 
     [Theory]
-    [InlineData("", "replay.txt line 1: expected \"quillop-input 1\"")]
-    [InlineData("quillop-input 2\nseed 7\nscreen 540x960\nprogress\n", "replay.txt line 1: expected \"quillop-input 1\"")]
+    [InlineData("", "replay.txt line 1: expected \"quillop-input 1\" or \"quillop-input 2\"")]
+    [InlineData("quillop-input 3\nseed 7\nscreen 540x960\nprogress\n", "replay.txt line 1: expected \"quillop-input 1\" or \"quillop-input 2\"")]
     [InlineData("quillop-input 1\n", "replay.txt line 2: expected \"seed\" and a whole number")]
     [InlineData("quillop-input 1\nseed 7.5\nscreen 540x960\nprogress\n", "replay.txt line 2: expected \"seed\" and a whole number")]
     [InlineData("quillop-input 1\nseed 7\nscreen 540\nprogress\n", "replay.txt line 3: expected \"screen\" and a size such as 540x960")]
@@ -156,6 +156,129 @@ public sealed class InputRecordingTests
             writer.WriteFrame(pointer);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Key_actions_are_kept_with_the_frame_they_act_in_and_read_back_in_order()
+    {
+        var text = new StringWriter();
+        using (var writer = new InputRecordingWriter(text))
+        {
+            writer.WriteHead(3, new ScreenSize(540, 960), []);
+            writer.WriteFrame(PointerState.Idle);
+            writer.WriteFrame(new PointerState(true, true, false, new Vector2(5f, 6f)), [KeyAction.Cancel]);
+            writer.WriteFrame(PointerState.Idle, [KeyAction.Mute, KeyAction.Back, KeyAction.Pause]);
+        }
+
+        Assert.EndsWith("\n- 0 0\nph 5 6 cancel\n- 0 0 mute back pause\n", text.ToString());
+        var recording = InputRecordingReader.Parse(text.ToString(), "run.txt");
+        Assert.Empty(recording.KeysAt(0));
+        Assert.Equal([KeyAction.Cancel], recording.KeysAt(1));
+        Assert.Equal([KeyAction.Mute, KeyAction.Back, KeyAction.Pause], recording.KeysAt(2));
+        Assert.Empty(recording.KeysAt(3));
+        Assert.Null(recording.Notice);
+    }
+
+    [Theory]
+    // The first format has no key actions; the second has only these four.
+    [InlineData(Head + "- 1 2 back\n", "replay.txt line 5: expected flags and two numbers")]
+    [InlineData(Format2Head + "- 1 2 jump\n", "replay.txt line 5: expected flags, two numbers and key actions")]
+    // Coordinates far outside any screen and screens the game cannot open are not a recording of play.
+    [InlineData(Format2Head + "h 1e30 2\n", "replay.txt line 5: expected flags, two numbers and key actions")]
+    [InlineData(Format2Head + "h 3.4028235E+38 2\n", "replay.txt line 5: expected flags, two numbers and key actions")]
+    [InlineData(Format2Head + "h 1 -100001\n", "replay.txt line 5: expected flags, two numbers and key actions")]
+    [InlineData("quillop-input 2\nseed 7\nscreen 99999x99999\nprogress\n", "replay.txt line 3: expected \"screen\" and a size such as 540x960")]
+    [InlineData("quillop-input 2\nseed 7\nscreen 2147483647x2147483647\nprogress\n", "replay.txt line 3: expected \"screen\" and a size such as 540x960")]
+    [InlineData("quillop-input 2\nseed 7\nscreen 63x960\nprogress\n", "replay.txt line 3: expected \"screen\" and a size such as 540x960")]
+    // Only the very last line, without its line end, may be cut short.
+    [InlineData(Format2Head + "ph 1 2\nh 3\nh 4 5\n", "replay.txt line 6: expected flags, two numbers and key actions")]
+    [InlineData(Format2Head + "ph 1 2\nh 3\n", "replay.txt line 6: expected flags, two numbers and key actions")]
+    [InlineData("quillop-input 2\nseed 7\nscreen 540x9", "replay.txt line 3: expected \"screen\" and a size such as 540x960")]
+    public void A_bad_frame_or_screen_is_refused_naming_the_line(string text, string message)
+    {
+        var error = Assert.Throws<FormatException>(() => InputRecordingReader.Parse(text, "replay.txt"));
+        Assert.Equal(message, error.Message);
+    }
+
+    [Theory]
+    [InlineData("ph 1 2\nh 3 4\nh 5", 2)]
+    [InlineData("ph 1 2\nh 3 4\nh 5 6 ca", 2)]
+    [InlineData("ph", 0)]
+    public void A_last_line_cut_short_replays_the_whole_frames_before_it_and_says_so(string frames, int whole)
+    {
+        var recording = InputRecordingReader.Parse(Format2Head + frames, "replay.txt");
+
+        Assert.Equal(whole, recording.Frames.Count);
+        Assert.Equal($"replay.txt line {5 + whole} is cut short; replaying the {whole} whole frames before it", recording.Notice);
+    }
+
+    [Fact]
+    public void A_failing_write_stops_the_recording_with_its_reason_and_never_throws()
+    {
+        using var writer = new InputRecordingWriter(new StreamWriter(new FailingStream(afterBytes: 100)) { AutoFlush = false });
+        writer.WriteHead(1, new ScreenSize(540, 960), []);
+        for (int i = 0; i < 2000; i++)
+        {
+            writer.WriteFrame(new PointerState(false, true, false, new Vector2(i, i)));
+        }
+        writer.Flush();
+
+        Assert.Equal("No space left on device", writer.Failure);
+        Assert.True(writer.FramesWritten < 2000);
+        writer.Dispose();
+    }
+
+    [Fact]
+    public void Only_a_regular_file_within_the_size_cap_is_read()
+    {
+        string folder = Directory.CreateTempSubdirectory("quillop-replay-").FullName;
+        try
+        {
+            string big = Path.Combine(folder, "big.txt");
+            using (var stream = File.Create(big))
+            {
+                stream.SetLength(InputRecordingReader.MaxFileBytes + 1);
+            }
+            Assert.Contains("larger than 64 MB", Assert.Throws<IOException>(() => InputRecordingReader.Read(big)).Message);
+            Assert.Contains("folder", Assert.Throws<IOException>(() => InputRecordingReader.Read(folder)).Message);
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Contains("not a regular file", Assert.Throws<IOException>(() => InputRecordingReader.Read("/dev/zero")).Message);
+                string fifo = Path.Combine(folder, "fifo");
+                using var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo);
+                mkfifo.WaitForExit();
+                // Opening a FIFO with no writer would wait forever: it is refused before it is opened.
+                Assert.Contains("not a regular file", Assert.Throws<IOException>(() => InputRecordingReader.Read(fifo)).Message);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private const string Format2Head = "quillop-input 2\nseed 7\nscreen 540x960\nprogress BigLevel=3\n";
+
+    /// <summary>A disk that fills up: writes past a number of bytes fail as a full disk does.</summary>
+    private sealed class FailingStream(int afterBytes) : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length + count > afterBytes)
+            {
+                throw new IOException("No space left on device");
+            }
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (Length + buffer.Length > afterBytes)
+            {
+                throw new IOException("No space left on device");
+            }
+            base.Write(buffer);
+        }
     }
 
     private sealed class PointerWatcher : Component

@@ -50,6 +50,34 @@ public sealed class LinkOpenerTests
     }
 
     [Fact]
+    public void A_page_the_game_ships_opens_as_its_file_and_nothing_outside_the_pages_folder_does()
+    {
+        string resources = Directory.CreateTempSubdirectory("quillop-pages-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(resources, "Pages"));
+            File.WriteAllText(Path.Combine(resources, "Pages", "about.html"), "<p>about</p>");
+            File.WriteAllText(Path.Combine(resources, "secret.txt"), "not a page");
+            var world = new World(new WorldOptions { ResourceRoot = resources });
+            world.Links.Browser = _browser;
+
+            Assert.True(world.Links.Open("page:about.html"));
+            Assert.Equal([new Uri(Path.Combine(resources, "Pages", "about.html"))], _browser.Opened);
+            Assert.Equal($"Opened {_browser.Opened[0]}", world.Log.Lines[^1].Text);
+            foreach (string link in new[] { "page:../secret.txt", "page:missing.html", "page:", "page:Pages/about.html", "page:..", "page:/etc/passwd" })
+            {
+                Assert.False(world.Links.Open(link), link);
+            }
+            Assert.Single(_browser.Opened);
+            Assert.Equal(6, world.Log.Lines.Count(l => l.Level == LogLevel.Error));
+        }
+        finally
+        {
+            Directory.Delete(resources, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_browser_that_fails_is_logged_and_reported()
     {
         _browser.Fails = true;

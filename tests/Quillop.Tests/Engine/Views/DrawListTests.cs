@@ -4,7 +4,11 @@ namespace Quillop.Tests.Engine.Views;
 
 public sealed class DrawListTests
 {
-    private readonly World _world = new();
+    private const string Background = "Background";
+    private const string Trampoline = "Trampoline";
+    private const string Effect = "Effect";
+
+    private readonly World _world = new(new WorldOptions { SortingLayers = [Background, SortingLayers.Default, Trampoline, Effect] });
     private readonly DrawList _list = new();
 
     [Fact]
@@ -13,13 +17,13 @@ public sealed class DrawListTests
         // Made in this order; unknown layers draw with the default one.
         var table = new (string Name, string Layer, int Order)[]
         {
-            ("effect", SortingLayers.Effect, -5),
+            ("effect", Effect, -5),
             ("default 2", SortingLayers.Default, 2),
-            ("background late", SortingLayers.Background, 0),
+            ("background late", Background, 0),
             ("unknown 1", "Nonsense", 1),
-            ("trampoline", SortingLayers.Trampoline, 0),
+            ("trampoline", Trampoline, 0),
             ("default 1 first", SortingLayers.Default, 1),
-            ("background early", SortingLayers.Background, -1),
+            ("background early", Background, -1),
             ("default 1 second", SortingLayers.Default, 1),
         };
         var parent = _world.CreateObject("parent");
@@ -127,7 +131,7 @@ public sealed class DrawListTests
             var obj = _world.CreateObject("sprite " + i, i % 5 == 0 ? null : _world.Roots[^1]);
             var view = obj.Add<SpriteView>();
             view.SortingOrder = 50 - i;
-            view.SortingLayer = i % 2 == 0 ? SortingLayers.Effect : SortingLayers.Background;
+            view.SortingLayer = i % 2 == 0 ? Effect : Background;
             var item = _world.CreateObject("item " + i, ui);
             item.Add<Widget>();
             item.Add<UiImage>();

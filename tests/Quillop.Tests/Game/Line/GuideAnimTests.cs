@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillop.Line;
 
 namespace Quillop.Tests.Game.Line;
@@ -8,7 +9,7 @@ public sealed class GuideAnimTests
     private static void Frame(PlayHarness play, float seconds) => play.Game.Session.RunFrame(default, seconds, seconds);
 
     [Fact]
-    public void The_hint_fades_in_draws_to_412_holds_and_fades_out_then_starts_over()
+    public void The_hint_fades_in_draws_its_line_holds_and_fades_out_then_starts_over()
     {
         using var play = new PlayHarness();
         var hint = play.Round.LineTipAnim;
@@ -23,11 +24,11 @@ public sealed class GuideAnimTests
             }
         }
         Assert.Equal([0, 1, 2, 3, 0], phases.Take(5));
-        Assert.True(hint.LineSR.Size.X <= 412f);
+        Assert.True(hint.LineSR.Size.X <= hint.Length);
     }
 
     [Fact]
-    public void Long_frames_never_draw_past_412_and_a_frame_crossing_full_alpha_colours_exactly_1()
+    public void Long_frames_never_draw_past_the_line_and_a_frame_crossing_full_alpha_colours_exactly_1()
     {
         using var play = new PlayHarness();
         var hint = play.Round.LineTipAnim;
@@ -37,8 +38,9 @@ public sealed class GuideAnimTests
         Assert.Equal(1f, hint.LineSR.Color.A);
         Assert.Equal(1f, hint.QuanSR.Color.A);
         Frame(play, 2f);
-        Assert.Equal(412f, hint.LineSR.Size.X);
-        Assert.Equal(412f, hint.QuanTrans.LocalPosition.X);
+        Assert.True(hint.ShowsSolverLine);
+        Assert.Equal(hint.Length, hint.LineSR.Size.X);
+        Assert.Equal(hint.Length, hint.QuanTrans.LocalPosition.X);
         Assert.Equal(2, hint.Step);
     }
 
@@ -57,5 +59,25 @@ public sealed class GuideAnimTests
         hint.Show();
         Assert.Equal(0, hint.Step);
         Assert.True(hint.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_line_that_passes_the_hint_draws_412_units_from_its_place_in_the_scene()
+    {
+        using var play = new PlayHarness();
+        var hint = play.Round.LineTipAnim;
+        Assert.True(hint.ShowsSolverLine);
+        var home = (new Vector3(-330f, -330f, 0f), 18f);
+        Assert.NotEqual(home, (hint.Owner.LocalPosition, hint.Owner.LocalEulerAngles.Z));
+        // With the pass marker far above the screen no line can pass.
+        var marker = play.Level.PassContrl.Owner;
+        marker.LocalPosition += new Vector3(0f, 5000f, 0f);
+        hint.Show();
+        Assert.False(hint.ShowsSolverLine);
+        Assert.Equal(GuideAnim.FallbackLength, hint.Length);
+        Assert.Equal(home, (hint.Owner.LocalPosition, hint.Owner.LocalEulerAngles.Z));
+        Frame(play, 2f);
+        Frame(play, 2f);
+        Assert.Equal(412f, hint.LineSR.Size.X);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Line;
+using Quillop.Frame;
 
 namespace Quillop.Tests.Game.Line;
 
@@ -37,12 +38,23 @@ public sealed class PolylineTests
         var first = line.Children[0];
         var second = line.Children[1];
         Assert.Equal("Trampoline", first.Tag);
-        Assert.Equal(new Vector2(110f, 10f), first.Get<BoxCollider>()!.Size);
+        // Each collider is a rounded segment as thick as the drawn stroke, which reaches half a thickness past both
+        // ends of its segment, and knows its neighbour's far end so the joint is smooth.
+        var edge = first.Get<EdgeCollider>()!;
+        Assert.Null(first.Get<BoxCollider>());
+        Assert.Equal((new Vector2(-50f, 0f), new Vector2(50f, 0f)), (edge.Start, edge.End));
+        Assert.Equal(TrampolineControl2.WidthMultiplier * 0.5f, edge.Radius);
+        Assert.Equal(TrampolineControl2.WidthMultiplier, TrampolineControl2.DrawnWidth + 2f * polyline.CurrentLine!.OutlineWidth);
+        Assert.Null(edge.Previous);
+        Assert.True(Vector2.Distance(new Vector2(50f, 100f), edge.Next!.Value) < 1e-3f, $"{edge.Next}");
+        var joined = line.Children[1].Get<EdgeCollider>()!;
+        Assert.True(Vector2.Distance(new Vector2(-50f, 100f), joined.Previous!.Value) < 1e-3f, $"{joined.Previous}");
+        Assert.Null(joined.Next);
         Assert.Equal(new Vector3(-150f, -300f, 0f), first.LocalPosition);
         Assert.Equal(0f, first.LocalEulerAngles.Z, 0.001f);
         Assert.Equal(90f, second.LocalEulerAngles.Z, 0.01f);
         Assert.Equal(new Vector3(-100f, -250f, 0f), second.LocalPosition);
-        Assert.Equal(SortingLayers.Trampoline, polyline.CurrentLine.SortingLayer);
+        Assert.Equal(GameSortingLayers.Trampoline, polyline.CurrentLine.SortingLayer);
         Assert.False(polyline.CurrentLine.UseWorldSpace);
         Assert.Equal(BodyKind.Dynamic, play.Ball.MineRigidbody2D.Kind);
     }
@@ -70,9 +82,9 @@ public sealed class PolylineTests
         {
             play.Game.Step(true, Screen(-100f, -300f));
             Assert.Equal("line" + n, polyline.CurrentLine!.Owner.Name);
-            play.Game.Step(false, Screen(-100f, -300f));
-            // A tap makes a line of one point: no collider, and the ball goes all the same.
-            Assert.Empty(polyline.CurrentLine.Owner.Children);
+            play.Game.Step(true, Screen(100f, -300f));
+            play.Game.Step(false, Screen(100f, -300f));
+            Assert.Single(polyline.CurrentLine.Owner.Children);
             Assert.Equal(BodyKind.Dynamic, play.Ball.MineRigidbody2D.Kind);
             play.Round.Restart(false);
             play.Frames(2);

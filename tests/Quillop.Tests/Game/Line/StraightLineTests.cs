@@ -69,14 +69,16 @@ public sealed class StraightLineTests
     }
 
     [Fact]
-    public void A_press_and_release_in_one_frame_makes_a_line_of_the_starting_length_and_launches()
+    public void A_press_and_release_in_one_frame_is_a_stray_touch_that_launches_nothing()
     {
+        // A stroke shorter than the ball is wide is no line: the ball stays, and drawing is still allowed.
         using var play = new PlayHarness();
         var line = play.Round.TrampolineContrl;
         play.Game.Session.RunFrame(new PointerState(true, false, true, Screen(0f, -300f)), 1f / 60f, 1f / 60f);
-        Assert.Equal(0.01f, line.TrampolineBC2D.Size.X);
-        Assert.True(line.TrampolineBC2D.Enabled);
-        Assert.Equal(BodyKind.Dynamic, play.Ball.MineRigidbody2D.Kind);
+        Assert.False(line.Owner.ActiveSelf);
+        Assert.False(line.TrampolineBC2D.Enabled);
+        Assert.Equal(BodyKind.Kinematic, play.Ball.MineRigidbody2D.Kind);
+        Assert.True(play.Round.IsCanDrawLine);
     }
 
     [Fact]

@@ -177,7 +177,9 @@ public sealed class FailViewTests
             Replay(game);
             requests.Add(Requests());
         }
-        Assert.Equal([1, 1, 1, 1, 1, 1, 1, 1, 1, 2, 3, 4], requests);
+        // The second failure, during the sixth replay, is the failed load asked for again 2 s after the first; the
+        // next retry would wait 4 s more, so the rest are the panel's own requests, one a replay from the tenth on.
+        Assert.Equal([1, 1, 1, 1, 1, 2, 2, 2, 2, 3, 4, 5], requests);
         Assert.Equal(0, game.Count("Interstitial is not ready yet"));
     }
 

@@ -17,7 +17,7 @@ internal sealed class AutoPlayHarness : IDisposable
 
     private static readonly TimeSpan BackgroundTimeout = TimeSpan.FromSeconds(5);
 
-    private int _failuresSeen;
+    private readonly FrameDriver _driver;
 
     public AutoPlayHarness(int seed = 7, int width = 1080, int height = 1920, string? dataFolder = null)
     {
@@ -33,6 +33,7 @@ internal sealed class AutoPlayHarness : IDisposable
             AutoPlay = true,
         });
         Player = AutoPlayer.Find(Session.World) ?? throw new InvalidOperationException("The scene carries no auto player");
+        _driver = new FrameDriver(Session, new FrameDriverOptions { AutoPlay = true, Strict = true, Patience = BackgroundTimeout });
     }
 
     public GameSession Session { get; }
@@ -54,15 +55,8 @@ internal sealed class AutoPlayHarness : IDisposable
     {
         for (int i = 0; i < count; i++)
         {
-            Session.WaitForBackgroundWork(BackgroundTimeout);
-            var pointer = Player.NextPointer(PointerState.Idle);
-            Session.RunFrame(pointer, 1f / 60f, 1f / 60f);
+            _driver.RunFrame(PointerState.Idle);
             FramesRun++;
-            if (World.StepFailures > _failuresSeen)
-            {
-                _failuresSeen = World.StepFailures;
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(World.LastStepFailure!).Throw();
-            }
         }
     }
 

@@ -1,11 +1,11 @@
-namespace Quillop.Tests.Engine.Storage;
+namespace Quillop.Testing;
 
-/// <summary>A fresh folder under the system's temporary folder, deleted with everything in it when disposed.</summary>
+/// <summary>A fresh folder under the system's temporary folder, deleted with everything in it when disposed; linked into every test project.</summary>
 internal sealed class TemporaryFolder : IDisposable
 {
     public TemporaryFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quillop-tests-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quillop-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 

@@ -1,0 +1,28 @@
+using Quillop.Engine;
+
+namespace Quillop;
+
+/// <summary>How a <see cref="FrameDriver"/> runs the game's frames.</summary>
+public sealed class FrameDriverOptions
+{
+    /// <summary>Pointer states recorded per frame, played instead of the live pointer.</summary>
+    public IReadOnlyList<PointerState>? Replay { get; init; }
+
+    /// <summary>The scene's auto player draws over the live pointer (not during a replay).</summary>
+    public bool AutoPlay { get; init; }
+
+    /// <summary>Every frame lasts 1/60 s and waits for other threads' work first, so a seed and a pointer repeat exactly.</summary>
+    public bool Repeatable { get; init; } = true;
+
+    /// <summary>A test's driver: a wait that gives up and a step that throws are thrown, not only counted and logged.</summary>
+    public bool Strict { get; init; }
+
+    /// <summary>How long a repeatable frame waits for other threads before going on without them.</summary>
+    public TimeSpan Patience { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Key actions recorded per frame, played instead of the live keys during a replay.</summary>
+    public Func<int, IReadOnlyList<KeyAction>>? ReplayKeys { get; init; }
+
+    /// <summary>Hears each frame's pointer and keys before the frame runs (a recording writes them).</summary>
+    public Action<PointerState, IReadOnlyList<KeyAction>>? OnInput { get; init; }
+}

@@ -1,0 +1,31 @@
+using Quillop.Engine;
+
+namespace Quillop.Level;
+
+/// <summary>
+/// The stick beside the ball loses both its colliders when a flight starts and has them back a moment later, so a
+/// launch never catches on it. The game's level and the solver's ball both pause the stick through this one routine.
+/// </summary>
+public static class StartStickPause
+{
+    /// <summary>Switches off the stick given now, waits <see cref="LevelControl.StartStickPauseSeconds"/> of real time, and switches on the stick given then.</summary>
+    public static IEnumerator<Wait?> Run(Func<StickGameObject?> stick)
+    {
+        if (stick() is { } before)
+        {
+            SetColliders(before, false);
+        }
+        yield return Wait.RealSeconds(LevelControl.StartStickPauseSeconds);
+        if (stick() is { } after)
+        {
+            SetColliders(after, true);
+        }
+    }
+
+    /// <summary>Both colliders of a stick, its top and bottom pillar's, on or off together.</summary>
+    public static void SetColliders(StickGameObject stick, bool isEnable)
+    {
+        stick.TopBC2D.Enabled = isEnable;
+        stick.BottomBC2D.Enabled = isEnable;
+    }
+}
