@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quillop.Engine;
 
 namespace Quillop.Platform.Leaderboard.Online;
 
@@ -13,53 +14,39 @@ public sealed record OnlineCredentials(string Server, Guid PlayerId, string Secr
 
     private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
+    /// <summary>Writing a data file logs nothing; its reason comes back to the caller instead.</summary>
+    private static readonly EngineLog NoLog = new();
+
     /// <summary>The credentials kept for this server, or null when there are none (or the file cannot be read).</summary>
     public static OnlineCredentials? Load(string dataFolder, string server, out string? problem)
     {
         problem = null;
         string path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path))
+        var read = DataFile.ReadBytes(path);
+        if (read.Status == DataFileStatus.Missing)
         {
             return null;
         }
         try
         {
-            var kept = JsonSerializer.Deserialize<OnlineCredentials>(File.ReadAllBytes(path), Json);
-            return kept != null && kept.Server == server && kept.PlayerId != Guid.Empty && !string.IsNullOrEmpty(kept.Secret) ? kept : null;
+            var kept = read.IsRead ? JsonSerializer.Deserialize<OnlineCredentials>(read.Bytes, Json) : null;
+            if (kept != null && kept.PlayerId != Guid.Empty && !string.IsNullOrEmpty(kept.Secret))
+            {
+                return kept.Server == server ? kept : null;
+            }
+            problem = $"the online leaderboard's sign-in in {path} cannot be read ({(read.IsRead ? "it is not whole" : read.Problem)})";
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (JsonException e)
         {
-            problem = $"the online leaderboard's sign-in in {path} cannot be read ({e.Message})";
-            return null;
+            problem = $"the online leaderboard's sign-in in {path} cannot be read ({DataFile.OneLine(e.Message)})";
         }
+        return null;
     }
 
-    /// <summary>Writes the credentials; null when they were written, else why not.</summary>
-    public string? Save(string dataFolder)
-    {
-        string path = Path.Combine(dataFolder, FileName);
-        string temporary = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(dataFolder);
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows())
-            {
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            }
-            using (var stream = new FileStream(temporary, options))
-            {
-                JsonSerializer.Serialize(stream, this, Json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return e.Message;
-        }
-    }
+    /// <summary>Writes the credentials, atomically and for the owner only; null when they were written, else why not.</summary>
+    public string? Save(string dataFolder) =>
+        new DataFile(Path.Combine(dataFolder, FileName), "Online leaderboard sign-in", NoLog, OwnerOnlyFiles.Instance)
+            .Write(JsonSerializer.SerializeToUtf8Bytes(this, Json));
 
     /// <summary>The request header that signs in with these credentials.</summary>
     public string Authorization => $"{PlayerId}.{Secret}";
