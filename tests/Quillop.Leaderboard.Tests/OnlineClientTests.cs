@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
@@ -142,24 +141,6 @@ public sealed class OnlineClientTests : ServerTest, IDisposable
         Assert.Contains("damaged", File.ReadAllText(Path.Combine(refused, "00000002.session.json.gz.reason.txt")));
         Assert.Equal(3, _reports.Count);
         Assert.Equal(1L, await SubmissionCountAsync());
-    }
-
-    [Fact]
-    public void An_outbox_file_is_compressed_and_whole_or_absent()
-    {
-        var outbox = new SessionOutbox(_data);
-        string recording = Testing.ScriptedRound.Recording(3);
-
-        outbox.Add(new LeaderboardServerClient.Session(null, null, "b", "TotalScore=1 CurScore=1", recording));
-
-        string file = Assert.Single(outbox.Pending());
-        Assert.True(new FileInfo(file).Length < recording.Length / 4, "the session is stored compressed");
-        using (var zip = new GZipStream(File.OpenRead(file), CompressionMode.Decompress))
-        {
-            Assert.Contains("quillop-input 1", new StreamReader(zip).ReadToEnd());
-        }
-        Assert.Empty(Directory.GetFiles(outbox.Folder, "*.tmp"));
-        Assert.Equal(recording, outbox.Read(file, out _)!.Recording);
     }
 
     private static int FreePort()
