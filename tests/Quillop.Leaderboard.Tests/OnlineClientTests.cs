@@ -50,11 +50,22 @@ public sealed class OnlineClientTests : ServerTest, IDisposable
         }
         Assert.DoesNotContain(first.Credentials!.Secret, first.Credentials.ToString());
         Assert.True((await client.MeAsync(first.Credentials, CancellationToken.None)).Ok);
+        // Another server's sign-in is kept beside this one, not over it.
+        await using (var other = await TestServer.StartAsync(Database, Clock))
+        {
+            string otherAddress = other.Client.BaseAddress!.ToString();
+            var there = await OnlineSignIn.EnsureAsync(ClientFor(other.Client.BaseAddress!), _data, otherAddress, "Keeper", CancellationToken.None);
+            Assert.NotEqual(first.Credentials.PlayerId, there.Credentials!.PlayerId);
+            Assert.Equal(first.Credentials, OnlineCredentials.Load(_data, server, out _));
+            Assert.Equal(there.Credentials, OnlineCredentials.Load(_data, otherAddress, out _));
+        }
         // A damaged file is not silently replaced by a new player.
         File.WriteAllText(file, "{ not json");
         var damaged = await OnlineSignIn.EnsureAsync(client, _data, server, "Keeper", CancellationToken.None);
         Assert.Null(damaged.Credentials);
         Assert.Contains("cannot be read", damaged.Problem);
+        Assert.False(damaged.CanRetry);
+        Assert.Equal("{ not json", File.ReadAllText(file));
     }
 
     [PostgresFact]
@@ -116,7 +127,7 @@ public sealed class OnlineClientTests : ServerTest, IDisposable
             Assert.True(DateTime.UtcNow < deadline, "the sessions were not verified");
             await Task.Delay(100);
         }
-        Assert.Equal(["verified", "verified"], await StatusesAsync());
+        Assert.Equal(["verified", "verified"], await StatusesAsync() ?? []);
     }
 
     [PostgresFact]
@@ -143,6 +154,44 @@ public sealed class OnlineClientTests : ServerTest, IDisposable
         Assert.Equal(1L, await SubmissionCountAsync());
     }
 
+    [PostgresFact]
+    public async Task The_game_plays_offline_while_the_server_is_away_then_signs_in_sends_the_session_and_plays_online()
+    {
+        int port = FreePort();
+        var address = new Uri($"http://127.0.0.1:{port}/");
+        await using var online = OnlineLeaderboard.Start(address, _data, GameBuilds.Current, "Comes Back", line =>
+        {
+            lock (_reports)
+            {
+                _reports.Add(line);
+            }
+        });
+        Assert.Null(await online.TicketAsync(CancellationToken.None));
+        var offline = PlayedSession.Play(seed: 31);
+        online.SessionEnded(null, offline.Recording, " " + offline.End);
+        Assert.Single(online.Outbox.Pending());
+
+        await using var back = await TestServer.StartAsync(Database, Clock, new Dictionary<string, string?> { ["Urls"] = address.ToString().TrimEnd('/') });
+        var who = await online.SignedInAsync(TimeSpan.FromSeconds(30));
+
+        Assert.NotNull(who);
+        var ticket = await online.TicketAsync(CancellationToken.None);
+        Assert.NotNull(ticket);
+        var ticketed = PlayedSession.Play(ticket!.Seed, progress: "TotalScore=1");
+        PlayFor(ticketed);
+        online.SessionEnded(ticket, ticketed.Recording, ticketed.End);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while ((await StatusesAsync() is not ["verified", "verified"]) || online.Outbox.Pending().Count > 0)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"not both verified: {string.Join(", ", await StatusesAsync() ?? [])}; {string.Join(" | ", _reports)}");
+            await Task.Delay(100);
+        }
+        var client = ClientFor(address);
+        Assert.Equal(who!.PlayerId, Assert.Single((await client.TopAsync(offline: true, 10, CancellationToken.None)).Body.GetProperty("entries").EnumerateArray()).GetProperty("playerId").GetGuid());
+        Assert.Equal(who.PlayerId, Assert.Single((await client.TopAsync(offline: false, 10, CancellationToken.None)).Body.GetProperty("entries").EnumerateArray()).GetProperty("playerId").GetGuid());
+        Assert.Contains(_reports, r => r.Contains("cannot be reached; playing offline", StringComparison.Ordinal));
+    }
+
     private static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
@@ -155,7 +204,7 @@ public sealed class OnlineClientTests : ServerTest, IDisposable
 
     private async Task<long> SubmissionCountAsync() => (long)(await ScalarAsync("SELECT COUNT(*) FROM submissions"))!;
 
-    private async Task<string[]> StatusesAsync() => (string[])(await ScalarAsync("SELECT array_agg(status ORDER BY seq) FROM submissions"))!;
+    private async Task<string[]?> StatusesAsync() => await ScalarAsync("SELECT array_agg(status ORDER BY seq) FROM submissions") as string[];
 
     private async Task<object?> ScalarAsync(string sql)
     {

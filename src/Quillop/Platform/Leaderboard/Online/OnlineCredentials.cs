@@ -4,9 +4,9 @@ using Quillop.Engine;
 namespace Quillop.Platform.Leaderboard.Online;
 
 /// <summary>
-/// Who this machine's player is on one leaderboard server: the id and secret the server gave at registration. Kept
-/// in "leaderboard-online.json" in the data folder, written atomically and readable by the owner only, since the
-/// secret is the player's sign-in.
+/// Who this machine's player is on one leaderboard server: the id and secret the server gave at registration. Kept,
+/// one entry per server, in "leaderboard-online.json" in the data folder, written atomically and readable by the
+/// owner only, since the secret is the player's sign-in.
 /// </summary>
 public sealed record OnlineCredentials(string Server, Guid PlayerId, string Secret)
 {
@@ -18,21 +18,41 @@ public sealed record OnlineCredentials(string Server, Guid PlayerId, string Secr
     private static readonly EngineLog NoLog = new();
 
     /// <summary>The credentials kept for this server, or null when there are none (or the file cannot be read).</summary>
-    public static OnlineCredentials? Load(string dataFolder, string server, out string? problem)
+    public static OnlineCredentials? Load(string dataFolder, string server, out string? problem) =>
+        ReadAll(dataFolder, out problem)?.FirstOrDefault(c => c.Server == server);
+
+    /// <summary>
+    /// Keeps these credentials beside those of other servers, atomically and for the owner only; null when they were
+    /// written, else why not. A file that cannot be read is not written over: it may hold another server's sign-in.
+    /// </summary>
+    public string? Save(string dataFolder)
+    {
+        var kept = ReadAll(dataFolder, out string? problem);
+        if (kept == null)
+        {
+            return problem;
+        }
+        var all = kept.Where(c => c.Server != Server).Append(this).ToArray();
+        return new DataFile(Path.Combine(dataFolder, FileName), "Online leaderboard sign-in", NoLog, OwnerOnlyFiles.Instance)
+            .Write(JsonSerializer.SerializeToUtf8Bytes(all, Json));
+    }
+
+    /// <summary>Every server's credentials in the file (none when there is no file); null with the reason when it cannot be read.</summary>
+    private static OnlineCredentials[]? ReadAll(string dataFolder, out string? problem)
     {
         problem = null;
         string path = Path.Combine(dataFolder, FileName);
         var read = DataFile.ReadBytes(path);
         if (read.Status == DataFileStatus.Missing)
         {
-            return null;
+            return [];
         }
         try
         {
-            var kept = read.IsRead ? JsonSerializer.Deserialize<OnlineCredentials>(read.Bytes, Json) : null;
-            if (kept != null && kept.PlayerId != Guid.Empty && !string.IsNullOrEmpty(kept.Secret))
+            var all = read.IsRead ? JsonSerializer.Deserialize<OnlineCredentials[]>(read.Bytes, Json) : null;
+            if (all != null && all.All(c => c != null && c.Server != null && c.PlayerId != Guid.Empty && !string.IsNullOrEmpty(c.Secret)))
             {
-                return kept.Server == server ? kept : null;
+                return all;
             }
             problem = $"the online leaderboard's sign-in in {path} cannot be read ({(read.IsRead ? "it is not whole" : read.Problem)})";
         }
@@ -42,11 +62,6 @@ public sealed record OnlineCredentials(string Server, Guid PlayerId, string Secr
         }
         return null;
     }
-
-    /// <summary>Writes the credentials, atomically and for the owner only; null when they were written, else why not.</summary>
-    public string? Save(string dataFolder) =>
-        new DataFile(Path.Combine(dataFolder, FileName), "Online leaderboard sign-in", NoLog, OwnerOnlyFiles.Instance)
-            .Write(JsonSerializer.SerializeToUtf8Bytes(this, Json));
 
     /// <summary>The request header that signs in with these credentials.</summary>
     public string Authorization => $"{PlayerId}.{Secret}";
