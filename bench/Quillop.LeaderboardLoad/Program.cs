@@ -38,10 +38,16 @@ try
     using var server = await ServerProcess.StartAsync(serverDll, connectionString, options.Port, options.Workers, cancel);
     Console.WriteLine($"Server started: {Memory(server)}");
 
+    var cpuBefore = server.CpuSeconds();
     var load = await SessionLoad.RunAsync(server.Address, build, end, options.Players, cancel);
-    double perSecond = (load.Verified + load.Refused) / load.Elapsed.TotalSeconds;
+    var cpuAfter = server.CpuSeconds();
+    int sessions = load.Verified + load.Refused;
+    double perSecond = sessions / load.Elapsed.TotalSeconds;
+    double cpu = cpuAfter.Own - cpuBefore.Own + cpuAfter.Replays - cpuBefore.Replays;
     Console.WriteLine($"Sessions: {options.Players} players at once, {load.Verified} verified, {load.Refused} refused in {load.Elapsed.TotalSeconds:0.0} s: "
-        + $"{perSecond:0.00} per second with {options.Workers} workers = {perSecond / options.Workers:0.00} per second per core");
+        + $"{perSecond:0.00} per second with {options.Workers} workers = {perSecond / options.Workers:0.00} per second per worker");
+    Console.WriteLine($"  CPU: {cpuAfter.Replays - cpuBefore.Replays:0.0} s in replays, {cpuAfter.Own - cpuBefore.Own:0.0} s in the server: "
+        + $"{sessions / cpu:0.00} sessions verified per CPU-second (per core, fully busy)");
     Console.WriteLine($"  tickets {load.Tickets.Summary()}; submissions {load.Submissions.Summary()}; board reads during replays {load.BoardReads.Summary()}");
     Console.WriteLine($"  {Memory(server)}");
 

@@ -87,6 +87,19 @@ internal sealed class ServerProcess : IDisposable
         return (Read("VmRSS"), Read("VmHWM"));
     }
 
+    /// <summary>
+    /// CPU seconds the server has used itself and those its finished child processes (the replays) used, from
+    /// /proc: what a verification really costs, whatever else the machine is doing.
+    /// </summary>
+    public (double Own, double Replays) CpuSeconds()
+    {
+        string stat = File.ReadAllText($"/proc/{_process.Id}/stat");
+        // Fields after the command name (which is in parentheses and may hold spaces): utime is the 14th field.
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        double Ticks(int field) => double.Parse(fields[field - 3], System.Globalization.CultureInfo.InvariantCulture) / 100.0;
+        return (Ticks(14) + Ticks(15), Ticks(16) + Ticks(17));
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited)

@@ -27,7 +27,8 @@ public static class LeaderboardServer
 
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes);
         builder.Services.AddSingleton(options);
-        builder.Services.AddSingleton(NpgsqlDataSource.Create(connectionString));
+        // Made by the container, so it is disposed (its connections closed) when the server stops.
+        builder.Services.AddSingleton(_ => NpgsqlDataSource.Create(connectionString));
         // A test's own clock, registered in configure, stays: this only fills the gap.
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<BuildCatalog>();

@@ -7,8 +7,13 @@ try
     await app.RunAsync();
     return 0;
 }
-catch (Exception e) when (e is InvalidOperationException or Npgsql.NpgsqlException)
+catch (InvalidOperationException e)
 {
     Console.Error.WriteLine(e.Message);
+    return 1;
+}
+catch (Npgsql.NpgsqlException e)
+{
+    Console.Error.WriteLine($"The database named by ConnectionStrings:{LeaderboardOptions.ConnectionStringName} cannot be used: {e.Message}");
     return 1;
 }

@@ -35,7 +35,7 @@ public sealed class BoardTests : ServerTest
     {
         await using var connection = await data.OpenConnectionAsync();
         await using var transaction = await connection.BeginTransactionAsync();
-        await BoardStore.RecordAsync(connection, transaction, Board.Global, id, score, at, CancellationToken.None);
+        await BoardStore.RecordAsync(connection, transaction, Board.Global, id, score, at, null, CancellationToken.None);
         await transaction.CommitAsync();
     }
 

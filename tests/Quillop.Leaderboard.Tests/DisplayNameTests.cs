@@ -33,6 +33,7 @@ public sealed class DisplayNameTests : ServerTest
     [InlineData("two  spaces")]
     [InlineData("\u0301mark first")]
     [InlineData("private\uE000use")]
+    [InlineData("half \uD800 pair")]
     public async Task A_name_with_invisible_control_or_unsafe_characters_is_refused_at_registration_and_rename(string name)
     {
         var response = await Server.Client.PostAsJsonAsync("/v1/players", new { name });

@@ -15,7 +15,7 @@ internal sealed class BoardStore(NpgsqlDataSource dataSource)
     private const string EntryColumns = "e.player_id, p.name, e.score, e.achieved_at";
 
     /// <summary>Raises a player's entry to a new verified score; inside the transaction that verifies it.</summary>
-    public static async Task RecordAsync(NpgsqlConnection connection, NpgsqlTransaction transaction, Board board, Guid playerId, long score, DateTimeOffset at, CancellationToken cancel)
+    public static async Task RecordAsync(NpgsqlConnection connection, NpgsqlTransaction transaction, Board board, Guid playerId, long score, DateTimeOffset at, Guid? submissionId, CancellationToken cancel)
     {
         long? old;
         await using (var read = new NpgsqlCommand("SELECT score FROM board_entries WHERE board = $1 AND player_id = $2 FOR UPDATE", connection, transaction))
@@ -57,14 +57,29 @@ internal sealed class BoardStore(NpgsqlDataSource dataSource)
         }
         await using var entry = new NpgsqlCommand(
             """
-            INSERT INTO board_entries (board, player_id, score, achieved_at) VALUES ($1, $2, $3, $4)
-            ON CONFLICT (board, player_id) DO UPDATE SET score = EXCLUDED.score, achieved_at = EXCLUDED.achieved_at
+            INSERT INTO board_entries (board, player_id, score, achieved_at, submission_id) VALUES ($1, $2, $3, $4, $5)
+            ON CONFLICT (board, player_id) DO UPDATE SET score = EXCLUDED.score, achieved_at = EXCLUDED.achieved_at, submission_id = EXCLUDED.submission_id
             """, connection, transaction);
         entry.Parameters.AddWithValue((short)board);
         entry.Parameters.AddWithValue(playerId);
         entry.Parameters.AddWithValue(score);
         entry.Parameters.AddWithValue(at);
+        entry.Parameters.AddWithValue((object?)submissionId ?? DBNull.Value);
         await entry.ExecuteNonQueryAsync(cancel);
+    }
+
+    /// <summary>The verified recording behind a player's entry and the build it was verified with; null when there is none.</summary>
+    public async Task<(string Recording, string Build)?> RecordingAsync(Board board, Guid playerId, CancellationToken cancel)
+    {
+        await using var command = dataSource.CreateCommand(
+            """
+            SELECT s.recording, s.build FROM board_entries e JOIN submissions s ON s.id = e.submission_id
+            WHERE e.board = $1 AND e.player_id = $2 AND s.status = 'verified'
+            """);
+        command.Parameters.AddWithValue((short)board);
+        command.Parameters.AddWithValue(playerId);
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        return await reader.ReadAsync(cancel) ? (reader.GetString(0), reader.GetString(1)) : null;
     }
 
     public async Task<IReadOnlyList<Entry>> TopAsync(Board board, int count, CancellationToken cancel)

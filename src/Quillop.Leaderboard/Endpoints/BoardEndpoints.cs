@@ -32,6 +32,24 @@ internal static class BoardEndpoints
             }
             return Results.Json(new { board = BoardNames.Name(which), rank = standing.Player.Rank, score = standing.Player.Score, neighbours = standing.Neighbours });
         });
+
+        MapRecording(app);
+    }
+
+    /// <summary>Watching an entry: its verified recording, played by the game read-only through its replay path.</summary>
+    private static void MapRecording(IEndpointRouteBuilder app)
+    {
+        app.MapGet("/v1/boards/{board}/players/{playerId:guid}/recording", async (string board, Guid playerId, BoardStore boards, CancellationToken cancel) =>
+        {
+            if (!BoardNames.TryParse(board, out var which))
+            {
+                return UnknownBoard();
+            }
+            var found = await boards.RecordingAsync(which, playerId, cancel);
+            return found is { } entry
+                ? Results.Json(new { build = entry.Build, recording = entry.Recording })
+                : JsonBody.Error(StatusCodes.Status404NotFound, "the player has no verified recording on this board");
+        });
     }
 
     private static string Title(Board board) => board == Board.Global ? "global" : BoardNames.OfflineTitle;

@@ -22,17 +22,18 @@ internal static class DisplayName
             reason = "a display name is required";
             return null;
         }
-        if (!name.IsNormalized(NormalizationForm.FormC))
+        try
         {
-            try
+            // Both throw on text that is not Unicode at all, such as half of a surrogate pair.
+            if (!name.IsNormalized(NormalizationForm.FormC))
             {
                 name = name.Normalize(NormalizationForm.FormC);
             }
-            catch (ArgumentException)
-            {
-                reason = "the display name is not valid text";
-                return null;
-            }
+        }
+        catch (ArgumentException)
+        {
+            reason = "a display name must be valid text";
+            return null;
         }
         int length = new StringInfo(name).LengthInTextElements;
         if (length < MinLength || length > MaxLength)

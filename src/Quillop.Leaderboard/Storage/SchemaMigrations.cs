@@ -65,5 +65,13 @@ internal static class SchemaMigrations
             PRIMARY KEY (board, score)
         );
         """,
+        // 2: which verified session holds each board entry, so the best can be watched.
+        """
+        ALTER TABLE board_entries ADD COLUMN submission_id uuid NULL REFERENCES submissions (id);
+        UPDATE board_entries e SET submission_id = (
+            SELECT s.id FROM submissions s
+            WHERE s.player_id = e.player_id AND s.board = e.board AND s.status = 'verified' AND s.score = e.score
+            ORDER BY s.seq LIMIT 1);
+        """,
     ];
 }

@@ -13,6 +13,8 @@ internal sealed class ReplayHost(string host)
         new(!string.IsNullOrWhiteSpace(options.ReplayHost) ? options.ReplayHost
             : Environment.ProcessPath is string path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet");
 
+    private static readonly string[] PassedVariables = ["PATH", "HOME", "TMPDIR", "LANG", "DOTNET_ROOT", "DOTNET_HOST_PATH", "DOTNET_CLI_HOME"];
+
     public sealed record Output(int ExitCode, IReadOnlyList<string> Lines, bool TimedOut);
 
     /// <summary>Runs the build with these arguments, keeping the output lines that <paramref name="keep"/> picks.</summary>
@@ -31,8 +33,16 @@ internal sealed class ReplayHost(string host)
         {
             start.ArgumentList.Add(argument);
         }
-        // No display and no sound: a replay is the engine alone.
-        start.Environment.Remove("DISPLAY");
+        // The replay plays a stranger's input: it gets only what a dotnet program needs, never the server's settings
+        // (the database's connection string among them). No display and no sound: a replay is the engine alone.
+        start.Environment.Clear();
+        foreach (string name in PassedVariables)
+        {
+            if (Environment.GetEnvironmentVariable(name) is string value)
+            {
+                start.Environment[name] = value;
+            }
+        }
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["DOTNET_gcServer"] = "0";
         using var process = new Process { StartInfo = start };

@@ -60,7 +60,7 @@ internal sealed class VerificationQueue(NpgsqlDataSource dataSource, TimeProvide
     public async Task RefuseAsync(Guid id, string reason, string? replayEnd, CancellationToken cancel)
     {
         await using var command = dataSource.CreateCommand(
-            "UPDATE submissions SET status = 'refused', reason = $2, replay_end = $3, lease_until = NULL, finished_at = $4 WHERE id = $1");
+            "UPDATE submissions SET status = 'refused', reason = $2, replay_end = $3, lease_until = NULL, finished_at = $4 WHERE id = $1 AND status = 'verifying'");
         command.Parameters.AddWithValue(id);
         command.Parameters.AddWithValue(reason);
         command.Parameters.AddWithValue((object?)replayEnd ?? DBNull.Value);
@@ -75,14 +75,18 @@ internal sealed class VerificationQueue(NpgsqlDataSource dataSource, TimeProvide
         await using var connection = await dataSource.OpenConnectionAsync(cancel);
         await using var transaction = await connection.BeginTransactionAsync(cancel);
         await using (var done = new NpgsqlCommand(
-            "UPDATE submissions SET status = 'verified', replay_end = $2, score = $3, lease_until = NULL, finished_at = $4 WHERE id = $1",
+            "UPDATE submissions SET status = 'verified', replay_end = $2, score = $3, lease_until = NULL, finished_at = $4 WHERE id = $1 AND status = 'verifying'",
             connection, transaction))
         {
             done.Parameters.AddWithValue(job.Id);
             done.Parameters.AddWithValue(replayEnd);
             done.Parameters.AddWithValue(score);
             done.Parameters.AddWithValue(now);
-            await done.ExecuteNonQueryAsync(cancel);
+            if (await done.ExecuteNonQueryAsync(cancel) == 0)
+            {
+                // Another worker finished it first (this one outlived its lease): the session counts once.
+                return;
+            }
         }
         await using (var player = new NpgsqlCommand("UPDATE players SET verified_end = $2 WHERE id = $1", connection, transaction))
         {
@@ -90,7 +94,7 @@ internal sealed class VerificationQueue(NpgsqlDataSource dataSource, TimeProvide
             player.Parameters.AddWithValue(end.ToString());
             await player.ExecuteNonQueryAsync(cancel);
         }
-        await BoardStore.RecordAsync(connection, transaction, job.Board, job.PlayerId, score, now, cancel);
+        await BoardStore.RecordAsync(connection, transaction, job.Board, job.PlayerId, score, now, job.Id, cancel);
         await transaction.CommitAsync(cancel);
     }
 
