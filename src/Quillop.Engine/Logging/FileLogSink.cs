@@ -5,6 +5,8 @@ namespace Quillop.Engine;
 /// <summary>
 /// Writes log lines with a timestamp to a file; if the file cannot be written it falls silent. The previous run's
 /// log is kept beside it as "quillop.previous.log", so starting again after a crash does not erase the crash's log.
+/// While another instance plays in the same folder, this run writes a log of its own ("quillop.PID.log") and leaves
+/// the other's alone: two processes writing one file at their own offsets would overwrite each other's lines.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -14,16 +16,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
-            string folder = Path.GetDirectoryName(path)!;
+            string folder = System.IO.Path.GetDirectoryName(path)!;
             Directory.CreateDirectory(folder);
-            // While another instance plays in this folder its log is still being written: add to it, move nothing.
-            bool shared = DataFolderLock.IsHeldElsewhere(folder);
-            if (!shared)
+            if (DataFolderLock.IsHeldElsewhere(folder))
+            {
+                path = OwnPath(path, Environment.ProcessId);
+            }
+            else
             {
                 KeepPrevious(path);
             }
-            var mode = shared ? FileMode.Append : FileMode.Create;
-            _writer = new StreamWriter(new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            Path = path;
+            _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -31,9 +35,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>The file this run's lines go to.</summary>
+    public string Path { get; private set; } = string.Empty;
+
+    /// <summary>Where a run logs while another instance holds the folder: "name.PID.ext" beside the log.</summary>
+    public static string OwnPath(string path, int processId) =>
+        System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!, System.IO.Path.GetFileNameWithoutExtension(path) + "." + processId.ToString(CultureInfo.InvariantCulture) + System.IO.Path.GetExtension(path));
+
     /// <summary>Where the previous run's log goes: "name.previous.ext" beside the log.</summary>
     public static string PreviousPath(string path) =>
-        Path.Combine(Path.GetDirectoryName(path)!, Path.GetFileNameWithoutExtension(path) + ".previous" + Path.GetExtension(path));
+        System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!, System.IO.Path.GetFileNameWithoutExtension(path) + ".previous" + System.IO.Path.GetExtension(path));
 
     public void Write(LogLine line)
     {

@@ -30,19 +30,22 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void While_another_live_instance_holds_the_folder_its_log_is_added_to_and_nothing_is_moved()
+    public void While_another_live_instance_holds_the_folder_this_run_logs_to_a_file_of_its_own_and_touches_nothing_of_the_other()
     {
         File.WriteAllText(LogPath, "the other instance's log\n");
         using var other = Process.Start(new ProcessStartInfo("sleep", "60") { UseShellExecute = false })!;
         try
         {
             File.WriteAllText(_folder.File(DataFolderLock.FileName), other.Id.ToString(CultureInfo.InvariantCulture) + " " + other.StartTime.ToUniversalTime().Ticks.ToString(CultureInfo.InvariantCulture));
+            string own;
             using (var sink = new FileLogSink(LogPath))
             {
                 sink.Write(new LogLine(LogLevel.Info, "second instance"));
+                own = sink.Path;
             }
-            Assert.StartsWith("the other instance's log\n", File.ReadAllText(LogPath), StringComparison.Ordinal);
-            Assert.Contains("second instance", File.ReadAllText(LogPath), StringComparison.Ordinal);
+            Assert.Equal("the other instance's log\n", File.ReadAllText(LogPath));
+            Assert.Equal(FileLogSink.OwnPath(LogPath, Environment.ProcessId), own);
+            Assert.Contains("second instance", File.ReadAllText(own), StringComparison.Ordinal);
             Assert.False(File.Exists(PreviousPath));
         }
         finally
