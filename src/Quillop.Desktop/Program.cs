@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quillop.Desktop;
 
 /// <summary>The game's executable: read the command line, then play in a window or headless.</summary>
@@ -20,6 +22,13 @@ internal static class Program
             e.Cancel = true;
             run.RequestStop();
         };
+        // SIGTERM (a system shutdown, a session closing, `kill`) ends the run like Ctrl+C: the loop stops after its
+        // frame and the game closes properly instead of the runtime tearing it down mid-frame.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            run.RequestStop();
+        });
         return options.Headless ? HeadlessRunner.Run(run, options) : WindowRunner.Run(run, options, Console.Error);
     }
 }

@@ -8,6 +8,8 @@ namespace Quillop;
 /// </summary>
 public sealed class GameSession
 {
+    private bool _ended;
+
     private GameSession(World world)
     {
         World = world;
@@ -66,6 +68,20 @@ public sealed class GameSession
     {
         var parts = World.Store.Values.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return string.Join(' ', parts) + " CurScore=" + Data.DataManager.Instance.CurScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The game is closing however it was asked to (the window closed, Ctrl+C, SIGTERM, a run's frames done): the run
+    /// in progress keeps its best score, as a loss or going home would have settled it. Safe to call more than once.
+    /// </summary>
+    public void End()
+    {
+        if (_ended)
+        {
+            return;
+        }
+        _ended = true;
+        Data.DataManager.Instance.JudgeMaxScore();
     }
 
     /// <summary>Runs one frame of the game.</summary>

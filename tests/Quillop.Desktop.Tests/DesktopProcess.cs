@@ -46,7 +46,7 @@ internal static class DesktopProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         // Set by the SDK for test runs; otherwise the dotnet on the PATH.
         string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");

@@ -285,11 +285,7 @@ public sealed partial class PlayerControl : Component
 
     private void Fail()
     {
-        var data = DataManager.Instance;
-        if (data.CurScore > data.MaxScore)
-        {
-            data.MaxScore = data.CurScore;
-        }
+        DataManager.Instance.JudgeMaxScore();
         UIMgr.Instance.ShowPanel(EnumPanelID.Fail);
         Owner.SetActive(false);
     }

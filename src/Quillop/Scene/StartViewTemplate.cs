@@ -5,7 +5,7 @@ using static Quillop.Scene.InterfaceKit;
 
 namespace Quillop.Scene;
 
-/// <summary>The start panel: the title on its plate, the ball, a play button for each line mode and the social button.</summary>
+/// <summary>The start panel: the level and best score, the title on its plate, the ball, a play button for each line mode and the social button.</summary>
 internal static class StartViewTemplate
 {
     public const string Path = "Prefabs/StartView";
@@ -16,6 +16,10 @@ internal static class StartViewTemplate
         root.Add<Widget>().CatchesPointer = false;
         root.Add<FitScreen>();
         var view = root.Add<StartView>();
+
+        view.ProgressTxt = Text(root, "ProgressTxt", string.Empty, Vector2.Zero, 60f, TextAlignment.Center, 760f);
+        view.ProgressTxt.Color = Palette.Gold;
+        Anchor(view.ProgressTxt.Owner, new Vector2(0f, 1f), new Vector2(0f, -150f));
 
         Image(root, "TitlePlate", "UI/Logo", new Vector2(0f, 560f));
         var title = Text(root, "Title", "Quillop", new Vector2(0f, 575f), 190f, TextAlignment.Center, 1000f);

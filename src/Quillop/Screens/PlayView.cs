@@ -156,10 +156,7 @@ public sealed class PlayView : BasePanel
     public void ReturnGame()
     {
         var data = DataManager.Instance;
-        if (data.CurScore > data.MaxScore)
-        {
-            data.MaxScore = data.CurScore;
-        }
+        data.JudgeMaxScore();
         data.CurScore = 0;
         SceneMgr.Instance.SwitchToScene(EnumSceneID.START);
     }
