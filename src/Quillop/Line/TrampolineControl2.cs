@@ -53,6 +53,8 @@ public sealed class TrampolineControl2 : Component
             _line.Outline = Scene.Palette.Ink;
             _line.OutlineWidth = 3f;
             _list.Add(_line);
+            // The hint would animate over the stroke being drawn: it goes the moment the stroke begins.
+            GameControl.Instance?.LineTipAnim?.Hide();
         }
         if (pointer.Held && _line != null)
         {
