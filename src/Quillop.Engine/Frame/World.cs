@@ -80,6 +80,14 @@ public sealed class World
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>
+    /// While paused the world stands still: neither clock moves and frames are not counted, so every-frame steps,
+    /// physics, routines (their waits of frames, game seconds and real seconds), tweens, delayed calls and timed
+    /// destroys all wait, and each goes on where it stopped once the pause ends. The interface still takes the
+    /// pointer and draws, so a panel shown over the pause can be used.
+    /// </summary>
+    public bool Paused { get; set; }
+
     internal Lifecycle Lifecycle { get; }
 
     internal List<SceneObject> RootList => _roots;
@@ -148,6 +156,11 @@ public sealed class World
     /// </summary>
     public void RunFrame(in PointerState pointer, float deltaSeconds, float realDeltaSeconds)
     {
+        if (Paused)
+        {
+            RunPausedFrame(pointer);
+            return;
+        }
         Clock.Advance(deltaSeconds, realDeltaSeconds);
         Pointer.Sample(pointer);
         MainThread.Drain();
@@ -176,6 +189,22 @@ public sealed class World
 
         ApplyDestroys();
 
+        RunInterfacePass();
+    }
+
+    /// <summary>A frame of a paused world: only the pointer, posted work, the interface and new objects' first steps run.</summary>
+    private void RunPausedFrame(in PointerState pointer)
+    {
+        Clock.Hold();
+        Pointer.Sample(pointer);
+        MainThread.Drain();
+        _interfaceInput.Dispatch(Pointer);
+        Lifecycle.RunPendingStarts();
+        RunInterfacePass();
+    }
+
+    private void RunInterfacePass()
+    {
         Gui.BeginPass();
         // A component made after this frame's first-frame steps waits for its own before it draws.
         Lifecycle.InterfaceList.Walk(static c =>
