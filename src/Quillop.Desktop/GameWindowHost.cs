@@ -13,7 +13,8 @@ namespace Quillop.Desktop;
 /// the back buffer instead. One game frame runs per shown frame; while the window is not focused the game waits
 /// (except in runs of a set number of frames, which must finish unattended). The game itself was started on a worker
 /// while the window opened (<see cref="BackgroundStart"/>), and the sound device is opened once the first frame is up.
-/// Esc goes back (and closes the game where there is nowhere to go back to), F11 toggles full screen, M mutes.
+/// Esc goes back (in a round it pauses; it closes the game where there is nowhere to go back to), P pauses, F11
+/// toggles full screen, M mutes; losing focus pauses a round.
 /// </summary>
 internal sealed class GameWindowHost : Game
 {
@@ -37,6 +38,7 @@ internal sealed class GameWindowHost : Game
     private bool _frameRunSinceDraw;
     private bool _screenshotTaken;
     private bool _drawStraight;
+    private bool _focused = true;
 
     public GameWindowHost(GameRun run, HostOptions options, BackgroundStart start, DeferredAudio audio)
     {
@@ -125,10 +127,21 @@ internal sealed class GameWindowHost : Game
         {
             return;
         }
-        if (!IsActive && _run.FrameLimit == null)
+        bool focused = IsActive || _run.FrameLimit != null;
+        if (!focused && !_focused)
         {
             _run.Pause();
             return;
+        }
+        if (!focused)
+        {
+            // Focus just went: the round pauses into its panel, and this last frame puts the panel on screen.
+            _run.Session.Pause();
+        }
+        _focused = focused;
+        if (_run.Session.Preferences.FullScreen != _graphics.IsFullScreen)
+        {
+            ToggleFullScreen();
         }
         ApplyFrameRate();
         _box = CurrentLetterbox();
@@ -213,12 +226,16 @@ internal sealed class GameWindowHost : Game
         }
         if (Pressed(keys, Keys.F11))
         {
-            ToggleFullScreen();
+            // The setting is the truth; the window follows it in Update.
+            _run.Session.Preferences.Toggle(Settings.GamePreferences.FullScreenKey);
         }
-        if (Pressed(keys, Keys.M) && _audio.Output is SoundEffectAudio sound)
+        if (Pressed(keys, Keys.M))
         {
-            sound.Muted = !sound.Muted;
-            _run.Log.Info(sound.Muted ? "Sound muted" : "Sound on");
+            _run.Session.ToggleSound();
+        }
+        if (Pressed(keys, Keys.P))
+        {
+            _run.Session.TogglePause();
         }
         _keys = keys;
     }

@@ -51,6 +51,22 @@ public sealed class GameSession
     /// </summary>
     public bool HandleBack() => Frame.BackNavigation.Back();
 
+    /// <summary>The player's settings, as the settings panel shows them; the host applies full screen from here.</summary>
+    public Settings.GamePreferences Preferences => Settings.GamePreferences.Instance;
+
+    /// <summary>The window lost focus: a round pauses into the pause panel (and stays paused until the player resumes).</summary>
+    public void Pause() => Quillop.Pause.RoundPause.Pause();
+
+    /// <summary>The pause key: pauses a round, or resumes it when paused.</summary>
+    public void TogglePause() => Quillop.Pause.RoundPause.Toggle();
+
+    /// <summary>The mute key: switches the sound setting, so the settings panel shows it and the next start keeps it.</summary>
+    public void ToggleSound()
+    {
+        bool on = Preferences.Toggle(Settings.GamePreferences.SoundKey);
+        World.Log.Info(on ? "Sound on" : "Sound muted");
+    }
+
     /// <summary>
     /// Waits until work that other threads began for the game (file reads, advertising events) has reached the frame
     /// loop, so its results arrive at the next frame whatever the threads' timing. Runs that must repeat exactly call

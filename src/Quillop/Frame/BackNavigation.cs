@@ -2,7 +2,10 @@ using Quillop.Screens;
 
 namespace Quillop.Frame;
 
-/// <summary>What the back key does: close a service screen, else leave a round for the start panel; on the start panel there is nothing behind.</summary>
+/// <summary>
+/// What the back key does: close a service screen or the settings; in a round, pause it, or resume it when paused;
+/// on the start panel there is nothing behind.
+/// </summary>
 internal static class BackNavigation
 {
     public static bool Back()
@@ -12,9 +15,14 @@ internal static class BackNavigation
         {
             return true;
         }
-        if (SceneMgr.Instance.CurrentScene is PlayScene && PlayView.Instance != null)
+        if (UIMgr.Instance.GetPanel(EnumPanelID.Settings) is SettingsView { Owner.ActiveSelf: true } settings)
         {
-            PlayView.Instance.ReturnGame();
+            settings.OnClose();
+            return true;
+        }
+        if (SceneMgr.Instance.CurrentScene is PlayScene)
+        {
+            Pause.RoundPause.Toggle();
             return true;
         }
         return false;

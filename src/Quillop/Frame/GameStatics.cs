@@ -32,6 +32,7 @@ internal static class GameStatics
         Singleton<GoogleRewardedManager>.ResetInstance();
         AdPlatform.Reset();
         ServicesSceneParts.ResetStatics();
+        Settings.GamePreferences.ResetInstance();
         GameRuntime.Detach();
     }
 }

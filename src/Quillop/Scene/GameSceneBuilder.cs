@@ -22,6 +22,7 @@ public static class GameSceneBuilder
     {
         GameStatics.Reset();
         GameRuntime.Attach(world, GameSettings.Load(options.PackagedDataPath, world.Log));
+        Settings.GamePreferences.Load(world.Log, world.DataFolder);
         RegisterTemplates(world);
         world.LoadScene(() =>
         {
@@ -69,6 +70,8 @@ public static class GameSceneBuilder
         world.Resources.Register(PlayViewTemplate.Path, PlayViewTemplate.Build(world));
         world.Resources.Register(DebugViewTemplate.Path, DebugViewTemplate.Build(world));
         world.Resources.Register(FailViewTemplate.Path, FailViewTemplate.Build(world));
+        world.Resources.Register(PauseViewTemplate.Path, PauseViewTemplate.Build(world));
+        world.Resources.Register(SettingsViewTemplate.Path, SettingsViewTemplate.Build(world));
     }
 
     private static void BuildBackground(World world)

@@ -27,8 +27,11 @@ internal static class PlayViewTemplate
         Image(top, "CoinIcon", "UI/IconCoin", new Vector2(-310f, 0f));
         view.GoldText = Text(top, "GoldText", "0", new Vector2(-130f, 4f), 64f, TextAlignment.Left, 260f);
 
-        Image(top, "TrophyIcon", "UI/IconTrophy", new Vector2(250f, 0f));
-        view.TotalScoreText = Text(top, "TotalScoreText", "0", new Vector2(395f, 4f), 64f, TextAlignment.Left, 220f);
+        Image(top, "TrophyIcon", "UI/IconTrophy", new Vector2(130f, 0f));
+        view.TotalScoreText = Text(top, "TotalScoreText", "0", new Vector2(275f, 4f), 64f, TextAlignment.Left, 200f);
+
+        var gear = Button(top, "Pause", "UI/ButtonBlue", new Vector2(450f, 0f), new Vector2(130f, 130f), null, "UI/IconGear");
+        Bind(gear, view, static _ => Pause.RoundPause.Pause());
 
         view.CurScoreText = Text(root, "CurScoreText", "0", Vector2.Zero, 150f, TextAlignment.Center, 700f);
         Anchor(view.CurScoreText.Owner, new Vector2(0f, 1f), new Vector2(0f, -330f));

@@ -35,6 +35,10 @@ internal static class StartViewTemplate
         Bind(curve, view, static v => ((StartView)v).StartGame(2));
         Text(root, "ModeHint", "Straight line or free-hand curve", new Vector2(0f, -580f), 40f, TextAlignment.Center, 1000f).Color = Palette.SoftText;
 
+        var gear = Button(root, "Settings", "UI/ButtonBlue", Vector2.Zero, new Vector2(130f, 130f), null, "UI/IconGear");
+        Anchor(gear.Owner, new Vector2(1f, 1f), new Vector2(-110f, -110f));
+        Bind(gear, view, static v => ((StartView)v).OpenSettings());
+
         var social = Button(root, "Social", "UI/ButtonOrange", Vector2.Zero, new Vector2(150f, 150f), null, "UI/IconShare");
         Anchor(social.Owner, new Vector2(1f, -1f), new Vector2(-130f, 330f));
         Bind(social, view, static v => ((StartView)v).OpenFacebook());

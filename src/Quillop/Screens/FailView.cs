@@ -93,9 +93,7 @@ public sealed class FailView : BasePanel
             }
         }
         Hide();
-        DataManager.Instance.CurScore = 0;
-        PlayView.Instance?.RefreshTotalScore();
-        GameControl.Instance?.Restart(false);
+        RoundRestart.ClearScoreAndRestart();
     }
 
     /// <summary>The continue control: plays the rewarded video; the round goes on only if it is watched to the end.</summary>

@@ -46,6 +46,8 @@ public sealed class StartView : BasePanel
         SceneMgr.Instance.SwitchToScene(EnumSceneID.PLAY);
     }
 
+    public void OpenSettings() => UIMgr.Instance.ShowPanel(EnumPanelID.Settings);
+
     /// <summary>Opens the studio's social page in the browser; only http and https links open.</summary>
     public void OpenFacebook()
     {
