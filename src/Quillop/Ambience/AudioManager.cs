@@ -4,19 +4,43 @@ using Quillop.Settings;
 namespace Quillop.Ambience;
 
 /// <summary>
-/// Plays the jump sound from a small pool of sources, so sounds in quick succession overlap instead of cutting each
-/// other off. When every source is busy the sound is skipped. The sound setting takes effect here and only here.
+/// Plays the game's effects, each from a small pool of sources, so sounds in quick succession overlap instead of
+/// cutting each other off; when every source of a pool is busy the sound is skipped. Every effect ducks the music a
+/// moment. The sound setting takes effect here and only here.
 /// </summary>
 public sealed class AudioManager : Component
 {
+    public const string Line = "Line";
+    public const string Pillar = "Pillar";
+    public const string LevelDone = "LevelDone";
+    public const string Lost = "Lost";
+    public const string Reward = "Reward";
+
+    /// <summary>The pass sound of each rating: plain, accurate, combo, edge.</summary>
+    public static readonly string[] PassSounds = ["Pass", "PassAccurate", "PassCombo", "PassEdge"];
+
+    /// <summary>The streak chimes from a streak of 2 up, each a step higher; longer streaks keep the highest.</summary>
+    public static readonly string[] StreakSounds = ["Streak2", "Streak3", "Streak4", "Streak5", "Streak6"];
+
+    /// <summary>The bounce off the line.</summary>
     public SoundSource[] JumpAudioArray = [];
+
+    /// <summary>The other effects' pools, by sound name.</summary>
+    public Dictionary<string, SoundSource[]> Pools = new(StringComparer.Ordinal);
+
+    /// <summary>The button click: played straight, as clicks also come while the game is paused.</summary>
+    public SoundClip? ClickClip;
+
+    public float ClickVolume = 0.7f;
+
+    public MusicControl? Music;
 
     public static AudioManager? Instance { get; private set; }
 
     /// <summary>Whether effects are heard; follows the sound setting.</summary>
     public bool SoundOn { get; private set; } = true;
 
-    /// <summary>Registers this player as the one the ball uses and applies the sound setting; start-up calls it once.</summary>
+    /// <summary>Registers this player as the one the game uses and applies the sound setting; start-up calls it once.</summary>
     public void Init()
     {
         Instance = this;
@@ -36,6 +60,32 @@ public sealed class AudioManager : Component
 
     public void PlayJump() => PlayFromPool(JumpAudioArray);
 
+    public void Play(string sound)
+    {
+        if (Pools.TryGetValue(sound, out var pool))
+        {
+            PlayFromPool(pool);
+        }
+    }
+
+    /// <summary>A pass: its rating's sound and, from a streak of two rated passes on, a chime that rises with the streak.</summary>
+    public void PlayPass(int rating, int streak)
+    {
+        Play(PassSounds[Math.Clamp(rating, 0, PassSounds.Length - 1)]);
+        if (rating != 0 && streak >= 2)
+        {
+            Play(StreakSounds[Math.Min(streak - 2, StreakSounds.Length - 1)]);
+        }
+    }
+
+    public void PlayClick()
+    {
+        if (SoundOn && ClickClip != null)
+        {
+            World.Audio.Play(ClickClip, ClickVolume);
+        }
+    }
+
     private void PlayFromPool(SoundSource[] pool)
     {
         if (!SoundOn)
@@ -47,6 +97,7 @@ public sealed class AudioManager : Component
             if (!source.IsPlaying)
             {
                 source.Play();
+                Music?.Duck();
                 return;
             }
         }

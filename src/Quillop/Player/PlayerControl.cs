@@ -207,12 +207,14 @@ public sealed partial class PlayerControl : Component
         _flickCount++;
         _isLastFlickStick = false;
         CreateCollisionEffect(EffectPosition(contact));
+        AudioManager.Instance?.PlayJump();
         JudgeFlickCount();
     }
 
     private void HitPillar(in Contact contact)
     {
         CreateCollisionEffect(EffectPosition(contact));
+        AudioManager.Instance?.Play(AudioManager.Pillar);
         if (_isLastFlickStick)
         {
             _stickCombo++;
@@ -251,7 +253,6 @@ public sealed partial class PlayerControl : Component
         effect.LocalPosition = position;
         effect.SetActive(true);
         World.Destroy(effect, 0.3f);
-        AudioManager.Instance?.PlayJump();
     }
 
     private void Turn()
@@ -286,6 +287,7 @@ public sealed partial class PlayerControl : Component
     private void Fail()
     {
         DataManager.Instance.JudgeMaxScore();
+        AudioManager.Instance?.Play(AudioManager.Lost);
         UIMgr.Instance.ShowPanel(EnumPanelID.Fail);
         Owner.SetActive(false);
     }

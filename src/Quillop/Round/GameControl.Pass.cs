@@ -71,6 +71,7 @@ public sealed partial class GameControl
         {
             _additionScore = 0;
         }
+        Ambience.AudioManager.Instance?.PlayPass(rating, _additionScore / _getBaseScore);
         int points = _getBaseScore + _additionScore;
         DataManager.Instance.ChangeCurScore(points);
         HeadScoreAnim.Show(PlayerContrl.Owner.LocalPosition, points);

@@ -126,15 +126,44 @@ public static class GameSceneBuilder
     {
         var obj = world.CreateObject("Audio");
         var manager = obj.Add<AudioManager>();
-        var clip = world.Resources.Load<SoundClip>("Audio/Jump");
-        manager.JumpAudioArray = new SoundSource[JumpSources];
-        for (int i = 0; i < JumpSources; i++)
+        manager.JumpAudioArray = Pool(world, obj, "Jump", JumpSources, 0.8f);
+        // Rapid-fire sounds get more sources than the ones that come once a pass.
+        AddPool(world, obj, manager, AudioManager.Line, 2, 0.7f);
+        AddPool(world, obj, manager, AudioManager.Pillar, JumpSources, 0.8f);
+        foreach (string pass in AudioManager.PassSounds)
         {
-            var source = world.CreateObject("Jump" + i, obj).Add<SoundSource>();
-            source.Clip = clip;
-            source.Volume = 0.8f;
-            manager.JumpAudioArray[i] = source;
+            AddPool(world, obj, manager, pass, 2, 0.8f);
         }
+        foreach (string streak in AudioManager.StreakSounds)
+        {
+            AddPool(world, obj, manager, streak, 1, 0.6f);
+        }
+        AddPool(world, obj, manager, AudioManager.LevelDone, 1, 0.9f);
+        AddPool(world, obj, manager, AudioManager.Lost, 1, 0.8f);
+        AddPool(world, obj, manager, AudioManager.Reward, 1, 0.9f);
+        manager.ClickClip = world.Resources.Load<SoundClip>("Audio/Click");
+
+        var music = world.CreateObject("Music", obj).Add<MusicControl>();
+        music.Source = music.Owner.Add<MusicSource>();
+        music.Source.Clip = world.Resources.Load<SoundClip>("Audio/Music");
+        manager.Music = music;
         return manager;
+    }
+
+    private static void AddPool(World world, SceneObject parent, AudioManager manager, string sound, int sources, float volume) =>
+        manager.Pools[sound] = Pool(world, parent, sound, sources, volume);
+
+    private static SoundSource[] Pool(World world, SceneObject parent, string sound, int sources, float volume)
+    {
+        var clip = world.Resources.Load<SoundClip>("Audio/" + sound);
+        var pool = new SoundSource[sources];
+        for (int i = 0; i < sources; i++)
+        {
+            var source = world.CreateObject(sound + i, parent).Add<SoundSource>();
+            source.Clip = clip;
+            source.Volume = volume;
+            pool[i] = source;
+        }
+        return pool;
     }
 }

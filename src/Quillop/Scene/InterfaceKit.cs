@@ -60,9 +60,13 @@ internal static class InterfaceKit
         return button;
     }
 
-    /// <summary>Calls a method of a template's component when the button is clicked; the handler must not capture.</summary>
+    /// <summary>
+    /// Calls a method of a template's component when the button is clicked, after the click sound; the handler must
+    /// not capture.
+    /// </summary>
     public static void Bind(UiButton button, Component target, Action<Component> handler)
     {
+        button.Owner.Add<Ambience.ClickSound>();
         var binding = button.Owner.Add<ClickBinding>();
         binding.Target = target;
         binding.Handler = handler;

@@ -110,6 +110,7 @@ public sealed class FailView : BasePanel
         {
             return;
         }
+        Ambience.AudioManager.Instance?.Play(Ambience.AudioManager.Reward);
         Hide();
         _continueCount++;
         GameControl.Instance?.Restart(true);

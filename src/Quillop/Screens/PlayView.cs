@@ -143,6 +143,7 @@ public sealed class PlayView : BasePanel
     public void ShowPassBigLevelView()
     {
         SuccessObj.SetActive(true);
+        Ambience.AudioManager.Instance?.Play(Ambience.AudioManager.LevelDone);
         SuccessImgObj.LocalScale = Vector3.One;
         World.Tweens.Scale(SuccessImgObj, Vector3.One, 1.5f).Then(() =>
         {
