@@ -31,6 +31,23 @@ public sealed class FailView : BasePanel
     /// <summary>The continue control; active only while a continue is on offer.</summary>
     public SceneObject ContinueObj = null!;
 
+    /// <summary>The dark backdrop, faded in while the card pops.</summary>
+    public UiImage Shade = null!;
+
+    public float ShadeAlpha = 0.55f;
+
+    /// <summary>The card and what it holds, laid out for an offer of continue or closed up without one.</summary>
+    public SceneObject Card = null!;
+
+    public SceneObject TitleObj = null!;
+
+    public SceneObject ReplayObj = null!;
+
+    private static readonly CardLayout WithContinue = new(1120f, 440f, 290f, -310f, -460f);
+
+    // Without continue the card closes up around the replay: no hole where the offer was.
+    private static readonly CardLayout ReplayOnly = new(800f, 280f, 130f, -110f, -260f);
+
     private readonly Vector3 _openScale = new(0.1f, 0.1f, 0f);
     private int _continueCount;
     private int _replayCount;
@@ -51,10 +68,15 @@ public sealed class FailView : BasePanel
 
     public override void Show()
     {
-        Owner.LocalScale = _openScale;
+        Card.LocalScale = _openScale;
         Owner.SetActive(true);
-        World.Tweens.Scale(Owner, Vector3.One, 0.3f);
-        ContinueObj.SetActive(_continueCount <= 0 && GoogleRewardedManager.Instance.IsLoadComplete);
+        World.Tweens.KillTweensOf(Card);
+        World.Tweens.Scale(Card, Vector3.One, 0.3f).WithEase(Ease.OutBack);
+        Shade.Color = Shade.Color.WithAlpha(0f);
+        World.Tweens.Fade(Shade, ShadeAlpha, 0.3f);
+        bool offer = _continueCount <= 0 && GoogleRewardedManager.Instance.IsLoadComplete;
+        ContinueObj.SetActive(offer);
+        Lay(offer ? WithContinue : ReplayOnly);
         float progress = GameControl.Instance?.GetSubLevelProgress() ?? 0f;
         int percent = (int)(progress * 100f);
         ProgressTxt.Text = "<color=yellow>" + percent.ToString(CultureInfo.InvariantCulture) + "% Completed";
@@ -116,5 +138,19 @@ public sealed class FailView : BasePanel
         GameControl.Instance?.Restart(true);
     }
 
+    private void Lay(in CardLayout layout)
+    {
+        var widget = Card.Get<Widget>()!;
+        widget.Size = new Vector2(widget.Size.X, layout.Height);
+        Place(TitleObj, layout.TitleY);
+        Place(ProgressTxt.Owner, layout.ProgressY);
+        Place(ReplayObj, layout.ReplayY);
+        Place(RestartTipTxt.Owner, layout.TipY);
+    }
+
+    private static void Place(SceneObject obj, float y) => obj.LocalPosition = obj.LocalPosition with { Y = y };
+
     internal static void ResetInstance() => _instance = null;
+
+    private readonly record struct CardLayout(float Height, float TitleY, float ProgressY, float ReplayY, float TipY);
 }
