@@ -25,6 +25,9 @@ public sealed partial class GameControl
         if (_curSubLevel >= _totalSubLevel)
         {
             DataManager.Instance.CurBigLevel = DataManager.Instance.CurBigLevel + 1;
+            // The ball stops at the last marker by the right edge: the world moves on one column as after any pass,
+            // so the ball and its popup are seen whole under the overlay. The restart undoes the scroll.
+            World.Tweens.MoveX(ViewTrans, ViewTrans.LocalPosition.X - _moveDis, ScrollSeconds);
             view?.ShowPassBigLevelView();
             return;
         }
@@ -71,7 +74,7 @@ public sealed partial class GameControl
         {
             _additionScore = 0;
         }
-        Ambience.AudioManager.Instance?.PlayPass(rating, _additionScore / _getBaseScore);
+        PassFeedback.Show(rating, _additionScore / _getBaseScore, PlayerContrl.Owner.Position);
         int points = _getBaseScore + _additionScore;
         DataManager.Instance.ChangeCurScore(points);
         HeadScoreAnim.Show(PlayerContrl.Owner.LocalPosition, points);

@@ -35,7 +35,9 @@ public static class GameSceneBuilder
             world.Physics = new PhysicsWorld(world) { Gravity = new Vector2(0f, SceneTuning.WorldGravity) };
             BuildBackground(world);
             BuildClouds(world);
+            camera.Add<CameraShake>();
             var gameControl = PlayWorldBuilder.Build(world);
+            PassFeedback.Sparks = Sparks(world, gameControl.ViewTrans, "PassSparks", 60);
             var audio = BuildAudio(world);
 
             var ui = world.CreateObject("UIRoot");
@@ -55,6 +57,7 @@ public static class GameSceneBuilder
 
             // Advertising and the leaderboard test panel; after the start-up object, so the screen metrics exist first.
             ServicesSceneParts.Build(world, options, ui);
+            BuildSceneFade(world);
 
             // Self-play: the host runs every frame's pointer through the auto player, which draws the solver's lines.
             if (options.AutoPlay)
@@ -72,6 +75,27 @@ public static class GameSceneBuilder
         world.Resources.Register(FailViewTemplate.Path, FailViewTemplate.Build(world));
         world.Resources.Register(PauseViewTemplate.Path, PauseViewTemplate.Build(world));
         world.Resources.Register(SettingsViewTemplate.Path, SettingsViewTemplate.Build(world));
+    }
+
+    /// <summary>A pool of sparks under a parent; the emitter is tinted by whoever throws a burst.</summary>
+    public static ParticleEmitter Sparks(World world, SceneObject parent, string name, int capacity)
+    {
+        var obj = world.CreateObject(name, parent);
+        var emitter = obj.Add<ParticleEmitter>();
+        emitter.Sprite = world.Resources.Load<Sprite>("Effect/Spark");
+        emitter.Capacity = capacity;
+        return emitter;
+    }
+
+    /// <summary>The cover of the eased scene change, over everything, so it is the last interface root.</summary>
+    private static void BuildSceneFade(World world)
+    {
+        var root = world.CreateObject("SceneFade");
+        root.Add<InterfaceRoot>();
+        var cover = InterfaceKit.Image(root, "Cover", "UI/White", Vector2.Zero, new Vector2(1080f, 1920f));
+        cover.Color = Palette.Ink;
+        cover.Owner.Add<FitScreen>().Margin = new Vector2(8f, 8f);
+        root.Add<SceneFade>().Cover = cover;
     }
 
     private static void BuildBackground(World world)

@@ -110,6 +110,20 @@ internal static class PlayViewTemplate
         var banner = Image(overlay, "Banner", "UI/SuccessBanner", new Vector2(0f, 120f));
         Text(banner.Owner, "Title", "LEVEL CLEAR!", new Vector2(0f, 18f), 96f, TextAlignment.Center, 880f);
         view.SuccessObj = overlay;
+        view.SuccessDim = dim;
+
+        // Confetti thrown from the banner when it lands, over it.
+        var world = root.World;
+        var confetti = world.CreateObject("Confetti", overlay).Add<ParticleEmitter>();
+        confetti.InInterface = true;
+        confetti.Sprite = world.Resources.Load<Sprite>("Effect/Spark");
+        confetti.Capacity = 60;
+        confetti.Size = 40f;
+        confetti.MinSpeed = 600f;
+        confetti.MaxSpeed = 1400f;
+        confetti.Lifetime = 1f;
+        confetti.Colors = [Palette.Gold, Rgba.White, Rgba.FromBytes(0x6B, 0xE3, 0x8C), Rgba.FromBytes(0x5C, 0xB8, 0xFF), Rgba.FromBytes(0xFF, 0x8A, 0x3D)];
+        view.SuccessBurst = confetti;
         view.SuccessImgObj = banner.Owner;
     }
 }

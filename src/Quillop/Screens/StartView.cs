@@ -44,6 +44,7 @@ public sealed class StartView : BasePanel
     {
         DataManager.Instance.GameType = gameType;
         SceneMgr.Instance.SwitchToScene(EnumSceneID.PLAY);
+        SceneFade.Play();
     }
 
     public void OpenSettings() => UIMgr.Instance.ShowPanel(EnumPanelID.Settings);
