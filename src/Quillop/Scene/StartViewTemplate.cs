@@ -44,6 +44,10 @@ internal static class StartViewTemplate
         Bind(social, view, static v => ((StartView)v).OpenFacebook());
         var followText = Text(root, "SocialLabel", "Follow us", Vector2.Zero, 38f, TextAlignment.Center, 300f);
         Anchor(followText.Owner, new Vector2(1f, -1f), new Vector2(-130f, 230f));
+
+        var version = Text(root, "Version", "v" + GameVersion.Text, Vector2.Zero, 34f, TextAlignment.Left, 400f);
+        version.Color = Palette.SoftText;
+        Anchor(version.Owner, new Vector2(-1f, 1f), new Vector2(240f, -60f));
         return root;
     }
 }

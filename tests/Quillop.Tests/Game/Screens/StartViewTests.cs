@@ -69,6 +69,16 @@ public sealed class StartViewTests
     }
 
     [Fact]
+    public void The_start_panel_shows_the_builds_version()
+    {
+        using var game = new GameHarness();
+        game.Frames(2);
+        string shown = game.Find("UIRoot/StartView/Version").Get<Quillop.Engine.UiText>()!.Text;
+        string built = typeof(GameSession).Assembly.GetName().Version!.ToString(3);
+        Assert.Equal("v" + built, shown);
+    }
+
+    [Fact]
     public void The_social_button_opens_the_configured_page()
     {
         using var game = new GameHarness();
