@@ -214,6 +214,11 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
+        // Every way out of the program passes here once the loop has stopped, so the run's best score is never lost.
+        if (Session != null && FramesRun > 0)
+        {
+            Session.End();
+        }
         if (Session != null && (_options.Record != null || _replay != null))
         {
             // The line a replay is checked against: what the run leaves behind.

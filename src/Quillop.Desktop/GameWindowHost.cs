@@ -16,6 +16,7 @@ namespace Quillop.Desktop;
 /// while the window opened (<see cref="BackgroundStart"/>), and the sound device is opened once the first frame is up.
 /// The pointer and the keys come from the window's events, not from a poll per frame (<see cref="WindowInput"/>);
 /// <see cref="KeyMap"/> says what each key does.
+/// Esc in a round pauses it, P pauses, losing focus pauses a round; F11's full screen is a setting the window follows.
 /// </summary>
 internal sealed class GameWindowHost : Game
 {
@@ -43,6 +44,7 @@ internal sealed class GameWindowHost : Game
     private bool _frameRunSinceDraw;
     private bool _screenshotTaken;
     private bool _drawStraight;
+    private bool _focused = true;
 
     public GameWindowHost(GameRun run, HostOptions options, BackgroundStart start, DeferredAudio audio)
     {
@@ -147,18 +149,30 @@ internal sealed class GameWindowHost : Game
         {
             return;
         }
-        if (!IsActive && _run.FrameLimit == null)
+        bool focused = IsActive || _run.FrameLimit != null;
+        if (!focused && !_focused)
         {
             _run.Pause();
             return;
         }
-        ApplyFrameRate();
-        _box = CurrentLetterbox();
+        if (!focused)
+        {
+            // Focus just went: the round pauses into its panel, and this last frame puts the panel on screen.
+            _run.Session.Pause();
+        }
+        _focused = focused;
         _frameKeys.Clear();
         if (_input.TakeFrame(_frameKeys))
         {
+            // The setting is the truth, so the settings panel shows it and the next start keeps it; the window follows.
+            _run.Session.Preferences.Toggle(Settings.GamePreferences.FullScreenKey);
+        }
+        if (_run.Session.Preferences.FullScreen != _graphics.IsFullScreen)
+        {
             ToggleFullScreen();
         }
+        ApplyFrameRate();
+        _box = CurrentLetterbox();
         bool down = _input.Down;
         var position = _input.Position;
         if (_eventWatch == null)

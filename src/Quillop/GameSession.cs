@@ -14,6 +14,7 @@ public sealed class GameSession
 
     private readonly DataFolderLock? _folderLock;
     private bool _closed;
+    private bool _ended;
 
     static GameSession()
     {
@@ -107,16 +108,17 @@ public sealed class GameSession
         return Frame.BackNavigation.Handle(action);
     }
 
-    /// <summary>Switches all of the game's sound off or on: the M key and any sound setting come here.</summary>
-    public void SetMuted(bool muted)
-    {
-        if (World.Muted == muted)
-        {
-            return;
-        }
-        World.Muted = muted;
-        World.Log.Info(muted ? "Sound muted" : "Sound on");
-    }
+    /// <summary>
+    /// Switches the game's effects off or on: the M key and the settings panel's sound switch both come here, through
+    /// the sound setting, so the panel shows it and the next start keeps it. The engine's mute follows the setting.
+    /// </summary>
+    public void SetMuted(bool muted) => Preferences.Sound = !muted;
+
+    /// <summary>The player's settings, as the settings panel shows them; the host applies full screen from here.</summary>
+    public Settings.GamePreferences Preferences => Settings.GamePreferences.Instance;
+
+    /// <summary>The window lost focus: a round pauses into the pause panel (and stays paused until the player resumes).</summary>
+    public void Pause() => Quillop.Pause.RoundPause.Pause();
 
     /// <summary>Rounds ended so far (lost, or with their big level done): a recording is made safe at each.</summary>
     public int RoundsEnded => Round.GameControl.Instance?.RoundsEnded ?? 0;
@@ -138,6 +140,20 @@ public sealed class GameSession
     {
         var parts = World.Store.Values.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return string.Join(' ', parts) + " CurScore=" + Data.DataManager.Instance.CurScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The game is closing however it was asked to (the window closed, Ctrl+C, SIGTERM, a run's frames done): the run
+    /// in progress keeps its best score, as a loss or going home would have settled it. Safe to call more than once.
+    /// </summary>
+    public void End()
+    {
+        if (_ended)
+        {
+            return;
+        }
+        _ended = true;
+        Data.DataManager.Instance.JudgeMaxScore();
     }
 
     /// <summary>Runs one frame of the game.</summary>

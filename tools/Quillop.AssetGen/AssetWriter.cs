@@ -48,7 +48,8 @@ internal sealed class AssetWriter(string resourcesRoot)
         }
     }
 
-    public void Sound(string path, ReadOnlySpan<float> samples) => Save(path + ".wav", WavWriter.Encode(samples));
+    public void Sound(string path, ReadOnlySpan<float> samples, int sampleRate = WavWriter.SampleRate) =>
+        Save(path + ".wav", WavWriter.Encode(samples, sampleRate));
 
     private string Full(string relative) =>
         Path.Combine(resourcesRoot, relative.Replace('/', Path.DirectorySeparatorChar));

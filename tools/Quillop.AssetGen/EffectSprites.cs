@@ -1,9 +1,23 @@
 namespace Quillop.AssetGen;
 
-/// <summary>The burst shown where the ball touches the line.</summary>
+/// <summary>The burst shown where the ball touches the line, and the white spark that particles tint.</summary>
 internal static class EffectSprites
 {
-    public static void Draw(AssetWriter w) => w.Sprite("Effect/Hit", Hit());
+    public static void Draw(AssetWriter w)
+    {
+        w.Sprite("Effect/Hit", Hit());
+        w.Sprite("Effect/Spark", Spark());
+    }
+
+    /// <summary>A white four-pointed spark with a soft glow; white so each particle can take its own colour.</summary>
+    private static Canvas Spark()
+    {
+        var c = new Canvas(48, 48);
+        Sdf star = Shapes.Star(24f, 24f, 20f, 7f, 4).Grow(1.5f);
+        c.Fill(Shapes.Circle(24f, 24f, 9f), Rgba.White.WithAlpha(0.45f), 8f);
+        c.Fill(star, Rgba.White);
+        return c;
+    }
 
     private static Canvas Hit()
     {

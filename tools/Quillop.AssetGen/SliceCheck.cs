@@ -11,6 +11,13 @@ internal static class SliceCheck
 {
     public static void RequireUniformMiddle(string path, int width, int height, byte[] rgba, Border border)
     {
+        // A sliced axis needs a middle to stretch: with none, the drawer stretches the seam between two borders.
+        if ((border.Top + border.Bottom > 0 && border.Top + border.Bottom >= height)
+            || (border.Left + border.Right > 0 && border.Left + border.Right >= width))
+        {
+            throw new InvalidOperationException($"{path}: the borders leave no middle to stretch; make the image larger or the borders smaller");
+        }
+
         if (border.Top + border.Bottom > 0)
         {
             int y0 = border.Top, y1 = height - border.Bottom; // image rows run top-down

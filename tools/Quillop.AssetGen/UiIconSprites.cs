@@ -15,6 +15,8 @@ internal static class UiIconSprites
         w.Sprite("UI/IconReplay", WhiteIcon(Replay()));
         w.Sprite("UI/IconVideo", WhiteIcon(Video()));
         w.Sprite("UI/IconShare", WhiteIcon(Share()));
+        w.Sprite("UI/IconGear", WhiteIcon(Gear()));
+        w.Sprite("UI/IconPause", WhiteIcon(Pause()));
         w.Sprite("UI/IconLineStraight", LineIcon(Shapes.Capsule(22f, 72f, 74f, 24f, 0f)));
         w.Sprite("UI/IconLineCurve", LineIcon(Shapes.QuadStroke((16f, 70f), (48f, 2f), (80f, 70f), 0f)));
         w.Sprite("UI/IconCoin", LevelSprites.Coin(72));
@@ -77,6 +79,22 @@ internal static class UiIconSprites
             Shapes.Circle(b.X, b.Y, 12f),
             Shapes.Circle(d.X, d.Y, 12f));
     }
+
+    private static Sdf Gear()
+    {
+        const float Cx = 48f, Cy = 48f;
+        var teeth = new List<Sdf> { Shapes.Circle(Cx, Cy, 27f) };
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            teeth.Add(Shapes.RoundRect(Cx - 7f, Cy - 38f, Cx + 7f, Cy - 20f, 3f).Rotate(Cx, Cy, a));
+        }
+        return Shapes.Union([.. teeth]).Subtract(Shapes.Circle(Cx, Cy, 11f));
+    }
+
+    private static Sdf Pause() => Shapes.Union(
+        Shapes.RoundRect(27f, 22f, 42f, 74f, 4f),
+        Shapes.RoundRect(54f, 22f, 69f, 74f, 4f));
 
     /// <summary>A path drawn the way the game draws the player's line: pale fill, ink outline, a shine.</summary>
     private static Canvas LineIcon(Sdf path)

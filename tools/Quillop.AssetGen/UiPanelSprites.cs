@@ -18,8 +18,11 @@ internal static class UiPanelSprites
         w.Sprite("UI/ButtonOrange", ColouredButton(Palette.Orange, Palette.OrangeDark), SpriteMeta.Sliced(Border.All(56)));
         w.Sprite("UI/ButtonBlue", ColouredButton(Palette.Blue, Palette.BlueDark), SpriteMeta.Sliced(Border.All(56)));
 
-        w.Sprite("UI/BarBg", Bar(Palette.Ink.WithAlpha(0.45f)), SpriteMeta.Sliced(Border.All(16)));
-        w.Sprite("UI/BarFill", Bar(Rgba.White), SpriteMeta.Sliced(Border.All(16)));
+        // Bars slice across only: the round caps are the left and right borders, and the full height stretches as
+        // one. Borders above and below as tall as the pill would leave no middle row, and a drawer stretching that
+        // empty band shows a light seam through the bar.
+        w.Sprite("UI/BarBg", Bar(Palette.Ink.WithAlpha(0.45f)), SpriteMeta.Sliced(new Border(16, 0, 16, 0)));
+        w.Sprite("UI/BarFill", Bar(Rgba.White), SpriteMeta.Sliced(new Border(16, 0, 16, 0)));
         w.Sprite("UI/RingFill", Ring());
     }
 

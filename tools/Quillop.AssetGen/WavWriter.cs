@@ -3,15 +3,16 @@ using System.Buffers.Binary;
 namespace Quillop.AssetGen;
 
 /// <summary>
-/// Writes canonical RIFF/WAVE files: PCM, 16-bit, mono, 44100 Hz, which every
-/// audio back end (including MonoGame's SoundEffect.FromStream) accepts.
+/// Writes canonical RIFF/WAVE files: PCM, 16-bit, mono, 44100 Hz by default, which every
+/// audio back end (including MonoGame's SoundEffect.FromStream) accepts. Soft, long sounds
+/// such as the music loop use a lower rate to stay small.
 /// </summary>
 internal static class WavWriter
 {
     public const int SampleRate = 44100;
 
     /// <param name="samples">Signal in -1..1; values outside are clipped.</param>
-    public static byte[] Encode(ReadOnlySpan<float> samples)
+    public static byte[] Encode(ReadOnlySpan<float> samples, int sampleRate = SampleRate)
     {
         const short Channels = 1;
         const short BitsPerSample = 16;
@@ -28,8 +29,8 @@ internal static class WavWriter
         BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);          // fmt chunk size
         BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1);           // PCM
         BinaryPrimitives.WriteInt16LittleEndian(s[22..], Channels);
-        BinaryPrimitives.WriteInt32LittleEndian(s[24..], SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(s[28..], SampleRate * BlockAlign); // byte rate
+        BinaryPrimitives.WriteInt32LittleEndian(s[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(s[28..], sampleRate * BlockAlign); // byte rate
         BinaryPrimitives.WriteInt16LittleEndian(s[32..], BlockAlign);
         BinaryPrimitives.WriteInt16LittleEndian(s[34..], BitsPerSample);
 

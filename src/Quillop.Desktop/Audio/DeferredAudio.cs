@@ -11,10 +11,32 @@ internal sealed class DeferredAudio : IAudioOutput, IDisposable
     /// <summary>What plays the clips once the device has been opened: the device, or silence when there is none.</summary>
     public IAudioOutput? Output { get; private set; }
 
-    /// <summary>Opens the sound device the first time it is called; later calls do nothing.</summary>
-    public void Open(EngineLog log) => Output ??= SoundEffectAudio.Open(log);
+    private SoundClip? _loop;
+    private float _loopVolume;
+
+    /// <summary>Opens the sound device the first time it is called, and starts the loop asked for before; later calls do nothing.</summary>
+    public void Open(EngineLog log)
+    {
+        if (Output != null)
+        {
+            return;
+        }
+        Output = SoundEffectAudio.Open(log);
+        if (_loop != null)
+        {
+            Output.Loop(_loop, _loopVolume);
+        }
+    }
 
     public void Play(SoundClip clip, float volume) => Output?.Play(clip, volume);
+
+    /// <summary>The music is remembered until the device is open, unlike effects: it should start late, not never.</summary>
+    public void Loop(SoundClip? clip, float volume)
+    {
+        _loop = clip;
+        _loopVolume = volume;
+        Output?.Loop(clip, volume);
+    }
 
     public void Dispose() => (Output as IDisposable)?.Dispose();
 }

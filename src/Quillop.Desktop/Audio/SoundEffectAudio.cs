@@ -11,6 +11,8 @@ internal sealed class SoundEffectAudio : IAudioOutput, IDisposable
 {
     private readonly Dictionary<string, SoundEffect?> _effects = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
+    private SoundEffectInstance? _loop;
+    private string? _loopFile;
 
     private SoundEffectAudio(EngineLog log)
     {
@@ -43,11 +45,7 @@ internal sealed class SoundEffectAudio : IAudioOutput, IDisposable
         {
             return;
         }
-        if (!_effects.TryGetValue(clip.FilePath, out var effect))
-        {
-            effect = Load(clip);
-            _effects[clip.FilePath] = effect;
-        }
+        var effect = Effect(clip);
         if (effect == null)
         {
             return;
@@ -63,13 +61,66 @@ internal sealed class SoundEffectAudio : IAudioOutput, IDisposable
         }
     }
 
+    public void Loop(SoundClip? clip, float volume)
+    {
+        float level = Math.Clamp(volume, 0f, 1f);
+        if (clip != null && clip.FilePath == _loopFile && _loop != null)
+        {
+            _loop.Volume = level;
+            return;
+        }
+        StopLoop();
+        if (clip == null)
+        {
+            return;
+        }
+        var effect = Effect(clip);
+        if (effect == null)
+        {
+            return;
+        }
+        try
+        {
+            _loop = effect.CreateInstance();
+            _loop.IsLooped = true;
+            _loop.Volume = level;
+            _loop.Play();
+            _loopFile = clip.FilePath;
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Sound {clip.Path} cannot be looped ({e.Message}); it stays silent");
+            StopLoop();
+            _effects[clip.FilePath] = null;
+        }
+    }
+
     public void Dispose()
     {
+        StopLoop();
         foreach (var effect in _effects.Values)
         {
             effect?.Dispose();
         }
         _effects.Clear();
+    }
+
+    private SoundEffect? Effect(SoundClip clip)
+    {
+        if (!_effects.TryGetValue(clip.FilePath, out var effect))
+        {
+            effect = Load(clip);
+            _effects[clip.FilePath] = effect;
+        }
+        return effect;
+    }
+
+    private void StopLoop()
+    {
+        _loop?.Stop();
+        _loop?.Dispose();
+        _loop = null;
+        _loopFile = null;
     }
 
     private SoundEffect? Load(SoundClip clip)

@@ -94,6 +94,14 @@ public sealed class World
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>
+    /// While paused the world stands still: neither clock moves and frames are not counted, so every-frame steps,
+    /// physics, routines (their waits of frames, game seconds and real seconds), tweens, delayed calls and timed
+    /// destroys all wait, and each goes on where it stopped once the pause ends. The interface still takes the
+    /// pointer and draws, so a panel shown over the pause can be used.
+    /// </summary>
+    public bool Paused { get; set; }
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The next creation number of a view in this world: views of one layer and order draw in creation order.</summary>
@@ -183,6 +191,11 @@ public sealed class World
     /// </summary>
     public void RunFrame(in PointerState pointer, float deltaSeconds, float realDeltaSeconds)
     {
+        if (Paused)
+        {
+            RunPausedFrame(pointer);
+            return;
+        }
         Clock.Advance(deltaSeconds, realDeltaSeconds);
         Pointer.Sample(pointer);
         MainThread.Drain();
@@ -212,6 +225,22 @@ public sealed class World
         ApplyDestroys();
         Store.RetryIfDue(Clock.RealTime);
 
+        RunInterfacePass();
+    }
+
+    /// <summary>A frame of a paused world: only the pointer, posted work, the interface and new objects' first steps run.</summary>
+    private void RunPausedFrame(in PointerState pointer)
+    {
+        Clock.Hold();
+        Pointer.Sample(pointer);
+        MainThread.Drain();
+        _interfaceInput.Dispatch(Pointer);
+        Lifecycle.RunPendingStarts();
+        RunInterfacePass();
+    }
+
+    private void RunInterfacePass()
+    {
         Gui.BeginPass();
         // A component made after this frame's first-frame steps waits for its own before it draws.
         Lifecycle.InterfaceList.Walk(static c =>

@@ -37,6 +37,13 @@ public sealed class GameClock
         FrameCount++;
     }
 
+    /// <summary>A paused frame: no time passes, on either clock, and the frame is not counted.</summary>
+    internal void Hold()
+    {
+        DeltaTime = 0f;
+        RealDeltaTime = 0f;
+    }
+
     /// <summary>Makes <see cref="Time"/> read a physics step's time while that step's contacts are handed out.</summary>
     internal void EnterStep(double stepTime) => _stepTime = stepTime;
 

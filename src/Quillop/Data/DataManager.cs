@@ -126,7 +126,7 @@ public sealed class DataManager
         _maxScore = store.GetInt(MaxScoreKey, 0);
     }
 
-    /// <summary>Settles the best score at the end of a run.</summary>
+    /// <summary>Settles the best score at the end of a run, however it ends: a loss, going home, or the game closing.</summary>
     public void JudgeMaxScore()
     {
         if (MaxScore < CurScore)

@@ -8,8 +8,9 @@ namespace Quillop.Frame;
 /// <summary>
 /// What the keys do, each acting on the topmost thing it can act on. Back: a full-screen advertisement (closed when
 /// it may be, a rewarded video left without its reward), then a stroke being drawn (taken back), then a service
-/// screen (closed), then the round (back to the start panel); on the start panel there is nothing behind, and the
-/// host closes the game. Cancel takes back a stroke. Pause is accepted and does nothing yet; Mute is the session's.
+/// screen or the settings (closed), then the round (paused, or resumed when paused); on the start panel there is
+/// nothing behind, and the host closes the game. Cancel takes back a stroke; Pause pauses or resumes a round. Mute
+/// is the session's.
 /// </summary>
 internal static class BackNavigation
 {
@@ -24,6 +25,7 @@ internal static class BackNavigation
                 CancelStroke();
                 return true;
             case KeyAction.Pause:
+                Pause.RoundPause.Toggle();
                 return true;
             default:
                 throw new ArgumentOutOfRangeException(nameof(action), action, "not a navigation key");
@@ -45,9 +47,14 @@ internal static class BackNavigation
         {
             return true;
         }
-        if (SceneMgr.Instance.CurrentScene is PlayScene && PlayView.Instance != null)
+        if (UIMgr.Instance.GetPanel(EnumPanelID.Settings) is SettingsView { Owner.ActiveSelf: true } settings)
         {
-            PlayView.Instance.ReturnGame();
+            settings.OnClose();
+            return true;
+        }
+        if (SceneMgr.Instance.CurrentScene is PlayScene)
+        {
+            Pause.RoundPause.Toggle();
             return true;
         }
         return false;

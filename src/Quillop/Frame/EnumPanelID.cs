@@ -7,4 +7,6 @@ public enum EnumPanelID
     Play = 1,
     Fail = 2,
     Debug = 3,
+    Pause = 4,
+    Settings = 5,
 }

@@ -27,11 +27,15 @@ internal static class GameStatics
         GameControl.ResetInstance();
         PlayView.ResetInstance();
         FailView.ResetInstance();
+        CameraShake.ResetInstance();
+        SceneFade.ResetInstance();
+        PassFeedback.Sparks = null;
         Singleton<GoogleBannerManager>.ResetInstance();
         Singleton<GoogleInterstitialManager>.ResetInstance();
         Singleton<GoogleRewardedManager>.ResetInstance();
         AdPlatform.Reset();
         ServicesSceneParts.ResetStatics();
+        Settings.GamePreferences.ResetInstance();
         GameRuntime.Detach();
     }
 }

@@ -9,5 +9,7 @@ public static class UIDefine
         [EnumPanelID.Play] = "Prefabs/PlayView",
         [EnumPanelID.Fail] = "Prefabs/FailView",
         [EnumPanelID.Debug] = "Prefabs/DebugView",
+        [EnumPanelID.Pause] = "Prefabs/PauseView",
+        [EnumPanelID.Settings] = "Prefabs/SettingsView",
     };
 }

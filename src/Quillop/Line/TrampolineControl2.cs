@@ -88,6 +88,8 @@ public sealed class TrampolineControl2 : Component
             _line.OutlineWidth = OutlineWidth;
             _list.Add(_line);
             _drawing = true;
+            // The hint would animate over the stroke being drawn: it goes the moment the stroke begins.
+            LineTipAnim?.Hide();
         }
         if (pointer.Held && _line != null)
         {

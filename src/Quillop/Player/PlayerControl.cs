@@ -192,12 +192,14 @@ public sealed partial class PlayerControl : Component
             return;
         }
         CreateCollisionEffect(EffectPosition(contact));
+        AudioManager.Instance?.PlayJump();
         JudgeFlickCount();
     }
 
     private void HitPillar(in Contact contact)
     {
         CreateCollisionEffect(EffectPosition(contact));
+        AudioManager.Instance?.Play(AudioManager.Pillar);
         if (_rules.HitPillar() && contact.OtherCollider is Collider pillar)
         {
             pillar.Enabled = false;
@@ -226,7 +228,6 @@ public sealed partial class PlayerControl : Component
         effect.LocalPosition = position;
         effect.SetActive(true);
         World.Destroy(effect, 0.3f);
-        AudioManager.Instance?.PlayJump();
     }
 
     private void Turn()
@@ -252,11 +253,8 @@ public sealed partial class PlayerControl : Component
 
     private void Fail()
     {
-        var data = DataManager.Instance;
-        if (data.CurScore > data.MaxScore)
-        {
-            data.MaxScore = data.CurScore;
-        }
+        DataManager.Instance.JudgeMaxScore();
+        AudioManager.Instance?.Play(AudioManager.Lost);
         UIMgr.Instance.ShowPanel(EnumPanelID.Fail);
         Owner.SetActive(false);
     }

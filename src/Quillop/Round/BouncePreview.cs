@@ -14,9 +14,6 @@ namespace Quillop.Round;
 /// </summary>
 public sealed class BouncePreview : Component
 {
-    /// <summary>The preference: 0 switches the preview off, anything else (or nothing stored) leaves it on.</summary>
-    public const string PreferenceKey = "BouncePreview";
-
     /// <summary>Dots enough for the longest flight the forecast shows, at the spacing below.</summary>
     private const int MaxDots = 120;
 
@@ -44,7 +41,7 @@ public sealed class BouncePreview : Component
     public bool Allowed { get; set; } = true;
 
     /// <summary>Whether the preview shows while a line is drawn: allowed for this run and not switched off by the player.</summary>
-    public bool IsOn => Allowed && World.Store.GetInt(PreferenceKey, 1) != 0;
+    public bool IsOn => Allowed && Settings.GamePreferences.Instance.BouncePreview;
 
     /// <summary>Dots shown this frame.</summary>
     public int DotsShown => _shown;
@@ -55,8 +52,8 @@ public sealed class BouncePreview : Component
     /// <summary>Frames the solver's world has simulated for the preview so far.</summary>
     public long FramesSimulated => _forecast.FramesSimulated;
 
-    /// <summary>Switches the preview on or off for good, as a settings control would.</summary>
-    public void SetPreference(bool on) => World.Store.SetInt(PreferenceKey, on ? 1 : 0);
+    /// <summary>Switches the preview on or off for good: the player's setting, which the settings panel shows.</summary>
+    public static void SetPreference(bool on) => Settings.GamePreferences.Instance.BouncePreview = on;
 
     /// <summary>Makes the preview under the play world's container, whose frame its dots share with the solver.</summary>
     public static BouncePreview Create(World world, SceneObject container, bool allowed)

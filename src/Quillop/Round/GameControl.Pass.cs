@@ -25,6 +25,9 @@ public sealed partial class GameControl
         {
             DataManager.Instance.CurBigLevel = DataManager.Instance.CurBigLevel + 1;
             NoteRoundEnded();
+            // The ball stops at the last marker by the right edge: the world moves on one column as after any pass,
+            // so the ball and its popup are seen whole under the overlay. The restart undoes the scroll.
+            World.Tweens.MoveX(ViewTrans, ViewTrans.LocalPosition.X - _moveDis, ScrollSeconds);
             view?.ShowPassBigLevelView();
             return;
         }
@@ -76,6 +79,7 @@ public sealed partial class GameControl
         {
             _additionScore = 0;
         }
+        PassFeedback.Show(rating, _additionScore / _getBaseScore, PlayerContrl.Owner.Position);
         int points = _getBaseScore + _additionScore;
         DataManager.Instance.ChangeCurScore(points);
         HeadScoreAnim.Show(PlayerContrl.Owner.LocalPosition, points);

@@ -175,6 +175,7 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
         LevelContrl.ResumeLastStickCollision();
         LineTipAnim.Hide();
         PlayView.Instance?.ShowOrHideMaxScore(false);
+        Ambience.AudioManager.Instance?.Play(Ambience.AudioManager.Line);
     }
 
     /// <summary>The drawn line stops being solid.</summary>

@@ -27,12 +27,15 @@ internal static class FailViewTemplate
         shade.Color = Palette.Ink.WithAlpha(0.55f);
         shade.Owner.Get<Widget>()!.CatchesPointer = true;
         shade.Owner.Add<FitScreen>().Margin = new Vector2(8f, 8f);
+        view.Shade = shade;
 
         var card = Image(root, "Card", "UI/Panel", new Vector2(0f, 40f), new Vector2(860f, 1120f), ImageMode.Sliced).Owner;
         card.Get<Widget>()!.CatchesPointer = true;
+        view.Card = card;
 
         var title = Text(card, "Title", "Ball lost!", new Vector2(0f, 440f), 110f, TextAlignment.Center, 800f);
         title.Color = TitleColour;
+        view.TitleObj = title.Owner;
 
         view.ProgressTxt = Text(card, "ProgressTxt", "<color=yellow>0% Completed", new Vector2(0f, 290f), 84f, TextAlignment.Center, 800f);
 
@@ -40,6 +43,7 @@ internal static class FailViewTemplate
 
         var replay = Button(card, "Replay", "UI/ButtonGreen", new Vector2(0f, -310f), new Vector2(620f, 170f), "REPLAY", "UI/IconReplay", 72f);
         Bind(replay, view, static v => ((FailView)v).OnReplay());
+        view.ReplayObj = replay.Owner;
 
         view.RestartTipTxt = Text(card, "RestartTipTxt", "Replay starts this level again from its first stick", new Vector2(0f, -460f), 38f, TextAlignment.Center, 780f);
         view.RestartTipTxt.Color = Palette.Ink;

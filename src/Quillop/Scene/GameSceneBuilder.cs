@@ -22,6 +22,7 @@ public static class GameSceneBuilder
     {
         GameStatics.Reset();
         GameRuntime.Attach(world, GameSettings.Load(options.PackagedDataPath, world.Log));
+        Settings.GamePreferences.Load(world.Log, world.DataFolder);
         RegisterTemplates(world);
         world.LoadScene(() =>
         {
@@ -34,9 +35,11 @@ public static class GameSceneBuilder
             world.Physics = new PhysicsWorld(world) { Gravity = new Vector2(0f, SceneTuning.WorldGravity) };
             BuildBackground(world);
             BuildClouds(world);
+            camera.Add<CameraShake>();
             var gameControl = PlayWorldBuilder.Build(world);
             // After the round controller, so each frame it flies the line as the finger has just moved it.
             Round.BouncePreview.Create(world, gameControl.ViewTrans, options.BouncePreview);
+            PassFeedback.Sparks = Sparks(world, gameControl.ViewTrans, "PassSparks", 60);
             var audio = BuildAudio(world);
 
             var ui = world.CreateObject("UIRoot");
@@ -56,6 +59,7 @@ public static class GameSceneBuilder
 
             // Advertising and the leaderboard test panel; after the start-up object, so the screen metrics exist first.
             ServicesSceneParts.Build(world, options, ui);
+            BuildSceneFade(world);
 
             // Self-play: the host runs every frame's pointer through the auto player, which draws the solver's lines.
             if (options.AutoPlay)
@@ -71,6 +75,30 @@ public static class GameSceneBuilder
         world.Resources.Register(PlayViewTemplate.Path, PlayViewTemplate.Build(world));
         world.Resources.Register(DebugViewTemplate.Path, DebugViewTemplate.Build(world));
         world.Resources.Register(FailViewTemplate.Path, FailViewTemplate.Build(world));
+        world.Resources.Register(PauseViewTemplate.Path, PauseViewTemplate.Build(world));
+        world.Resources.Register(SettingsViewTemplate.Path, SettingsViewTemplate.Build(world));
+    }
+
+    /// <summary>A pool of sparks under a parent; the emitter is tinted by whoever throws a burst.</summary>
+    public static ParticleEmitter Sparks(World world, SceneObject parent, string name, int capacity)
+    {
+        var obj = world.CreateObject(name, parent);
+        var emitter = obj.Add<ParticleEmitter>();
+        emitter.Sprite = world.Resources.Load<Sprite>("Effect/Spark");
+        emitter.Capacity = capacity;
+        emitter.SortingLayer = GameSortingLayers.Effect;
+        return emitter;
+    }
+
+    /// <summary>The cover of the eased scene change, over everything, so it is the last interface root.</summary>
+    private static void BuildSceneFade(World world)
+    {
+        var root = world.CreateObject("SceneFade");
+        root.Add<InterfaceRoot>();
+        var cover = InterfaceKit.Image(root, "Cover", "UI/White", Vector2.Zero, new Vector2(1080f, 1920f));
+        cover.Color = Palette.Ink;
+        cover.Owner.Add<FitScreen>().Margin = new Vector2(8f, 8f);
+        root.Add<SceneFade>().Cover = cover;
     }
 
     private static void BuildBackground(World world)
@@ -125,17 +153,45 @@ public static class GameSceneBuilder
     {
         var obj = world.CreateObject("Audio");
         var manager = obj.Add<AudioManager>();
-        var clip = world.Resources.Load<SoundClip>("Audio/Jump");
         // Every button of the interface is heard when it acts.
         world.ClickSound = world.Resources.Load<SoundClip>("Audio/Click");
-        manager.JumpAudioArray = new SoundSource[JumpSources];
-        for (int i = 0; i < JumpSources; i++)
+        manager.JumpAudioArray = Pool(world, obj, "Jump", JumpSources, 0.8f);
+        // Rapid-fire sounds get more sources than the ones that come once a pass.
+        AddPool(world, obj, manager, AudioManager.Line, 2, 0.7f);
+        AddPool(world, obj, manager, AudioManager.Pillar, JumpSources, 0.8f);
+        foreach (string pass in AudioManager.PassSounds)
         {
-            var source = world.CreateObject("Jump" + i, obj).Add<SoundSource>();
-            source.Clip = clip;
-            source.Volume = 0.8f;
-            manager.JumpAudioArray[i] = source;
+            AddPool(world, obj, manager, pass, 2, 0.8f);
         }
+        foreach (string streak in AudioManager.StreakSounds)
+        {
+            AddPool(world, obj, manager, streak, 1, 0.6f);
+        }
+        AddPool(world, obj, manager, AudioManager.LevelDone, 1, 0.9f);
+        AddPool(world, obj, manager, AudioManager.Lost, 1, 0.8f);
+        AddPool(world, obj, manager, AudioManager.Reward, 1, 0.9f);
+
+        var music = world.CreateObject("Music", obj).Add<MusicControl>();
+        music.Source = music.Owner.Add<MusicSource>();
+        music.Source.Clip = world.Resources.Load<SoundClip>("Audio/Music");
+        manager.Music = music;
         return manager;
+    }
+
+    private static void AddPool(World world, SceneObject parent, AudioManager manager, string sound, int sources, float volume) =>
+        manager.Pools[sound] = Pool(world, parent, sound, sources, volume);
+
+    private static SoundSource[] Pool(World world, SceneObject parent, string sound, int sources, float volume)
+    {
+        var clip = world.Resources.Load<SoundClip>("Audio/" + sound);
+        var pool = new SoundSource[sources];
+        for (int i = 0; i < sources; i++)
+        {
+            var source = world.CreateObject(sound + i, parent).Add<SoundSource>();
+            source.Clip = clip;
+            source.Volume = volume;
+            pool[i] = source;
+        }
+        return pool;
     }
 }

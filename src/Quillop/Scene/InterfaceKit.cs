@@ -60,7 +60,10 @@ internal static class InterfaceKit
         return button;
     }
 
-    /// <summary>Calls a method of a template's component when the button is clicked; the handler must not capture.</summary>
+    /// <summary>
+    /// Calls a method of a template's component when the button is clicked (the engine plays the click); the handler must
+    /// not capture.
+    /// </summary>
     public static void Bind(UiButton button, Component target, Action<Component> handler)
     {
         var binding = button.Owner.Add<ClickBinding>();

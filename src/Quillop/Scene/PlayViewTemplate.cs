@@ -27,15 +27,21 @@ internal static class PlayViewTemplate
         Image(top, "CoinIcon", "UI/IconCoin", new Vector2(-310f, 0f));
         view.GoldText = Text(top, "GoldText", "0", new Vector2(-130f, 4f), 64f, TextAlignment.Left, 260f);
 
-        Image(top, "TrophyIcon", "UI/IconTrophy", new Vector2(250f, 0f));
-        view.TotalScoreText = Text(top, "TotalScoreText", "0", new Vector2(395f, 4f), 64f, TextAlignment.Left, 220f);
+        Image(top, "TrophyIcon", "UI/IconTrophy", new Vector2(130f, 0f));
+        view.TotalScoreText = Text(top, "TotalScoreText", "0", new Vector2(275f, 4f), 64f, TextAlignment.Left, 200f);
+
+        var gear = Button(top, "Pause", "UI/ButtonBlue", new Vector2(450f, 0f), new Vector2(130f, 130f), null, "UI/IconGear");
+        Bind(gear, view, static _ => Pause.RoundPause.Pause());
 
         view.CurScoreText = Text(root, "CurScoreText", "0", Vector2.Zero, 150f, TextAlignment.Center, 700f);
-        Anchor(view.CurScoreText.Owner, new Vector2(0f, 1f), new Vector2(0f, -330f));
+        // Each part of the display has its own band below the top edge, so none covers another: the top bar's buttons
+        // down to 175, the level bar from 186 to 270, the score (even pulsed to 1.7 times) from 274 to 606, the best score to 685,
+        // the rating strip from 700 to 840; score popups keep below that (AddScoreAnim).
+        Anchor(view.CurScoreText.Owner, new Vector2(0f, 1f), new Vector2(0f, -440f));
 
         view.MaxScoreTxt = Text(root, "MaxScoreTxt", string.Empty, Vector2.Zero, 54f, TextAlignment.Center, 900f);
         view.MaxScoreTxt.Color = Palette.Gold;
-        Anchor(view.MaxScoreTxt.Owner, new Vector2(0f, 1f), new Vector2(0f, -470f));
+        Anchor(view.MaxScoreTxt.Owner, new Vector2(0f, 1f), new Vector2(0f, -650f));
 
         view.SublevelProgress = SublevelBar(root);
         view.CountDown = CountDownBar(root);
@@ -48,7 +54,7 @@ internal static class PlayViewTemplate
     private static PlayViewSublevelProgress SublevelBar(SceneObject root)
     {
         var bar = Node(root, "SublevelProgress", Vector2.Zero, new Vector2(760f, 60f));
-        Anchor(bar, new Vector2(0f, 1f), new Vector2(0f, -215f));
+        Anchor(bar, new Vector2(0f, 1f), new Vector2(0f, -228f));
         var progress = bar.Add<PlayViewSublevelProgress>();
         Image(bar, "Track", "UI/BarBg", Vector2.Zero, new Vector2(600f, 34f), ImageMode.Sliced);
         var fill = Image(bar, "Fill", "UI/BarFill", new Vector2(-300f, 0f), new Vector2(600f, 34f), ImageMode.Sliced);
@@ -83,6 +89,7 @@ internal static class PlayViewTemplate
     private static void RatingStrip(SceneObject root, PlayView view)
     {
         var strip = Node(root, "RatingStrip", new Vector2(0f, 380f), new Vector2(800f, 140f));
+        Anchor(strip, new Vector2(0f, 1f), new Vector2(0f, -770f));
         view.AdditionalTrans = strip;
         view.AccurateObj = Badge(strip, "Accurate", "UI/BadgeAccurate", "ACCURATE");
         view.ComboObj = Badge(strip, "Combo", "UI/BadgeCombo", "COMBO");
@@ -107,6 +114,20 @@ internal static class PlayViewTemplate
         var banner = Image(overlay, "Banner", "UI/SuccessBanner", new Vector2(0f, 120f));
         Text(banner.Owner, "Title", "LEVEL CLEAR!", new Vector2(0f, 18f), 96f, TextAlignment.Center, 880f);
         view.SuccessObj = overlay;
+        view.SuccessDim = dim;
+
+        // Confetti thrown from the banner when it lands, over it.
+        var world = root.World;
+        var confetti = world.CreateObject("Confetti", overlay).Add<ParticleEmitter>();
+        confetti.InInterface = true;
+        confetti.Sprite = world.Resources.Load<Sprite>("Effect/Spark");
+        confetti.Capacity = 60;
+        confetti.Size = 40f;
+        confetti.MinSpeed = 600f;
+        confetti.MaxSpeed = 1400f;
+        confetti.Lifetime = 1f;
+        confetti.Colors = [Palette.Gold, Rgba.White, Rgba.FromBytes(0x6B, 0xE3, 0x8C), Rgba.FromBytes(0x5C, 0xB8, 0xFF), Rgba.FromBytes(0xFF, 0x8A, 0x3D)];
+        view.SuccessBurst = confetti;
         view.SuccessImgObj = banner.Owner;
     }
 }

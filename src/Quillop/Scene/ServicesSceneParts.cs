@@ -112,8 +112,8 @@ public static class ServicesSceneParts
         view.Ball = ball.Owner;
 
         Image(ad, "ProgressBg", "UI/BarBg", new Vector2(0f, -190f), new Vector2(860f, 32f), ImageMode.Sliced);
-        view.Progress = Image(ad, "Progress", "UI/BarFill", new Vector2(0f, -190f), new Vector2(860f, 32f), ImageMode.Filled);
-        view.Progress.FillMethod = FillMethod.Horizontal;
+        view.Progress = Image(ad, "Progress", "UI/BarFill", new Vector2(-430f, -190f), new Vector2(860f, 32f), ImageMode.Sliced);
+        view.Progress.Owner.Get<Widget>()!.Pivot = new Vector2(0f, 0.5f);
         view.Progress.Color = Palette.Gold;
         view.Countdown = Text(ad, "Countdown", string.Empty, new Vector2(0f, -320f), 80f, TextAlignment.Center, 900f);
         view.CloseHint = Text(ad, "CloseHint", string.Empty, new Vector2(0f, -420f), 42f, TextAlignment.Center, 900f);

@@ -5,7 +5,7 @@ using static Quillop.Scene.InterfaceKit;
 
 namespace Quillop.Scene;
 
-/// <summary>The start panel: the title on its plate, the ball, a play button for each line mode and the social button.</summary>
+/// <summary>The start panel: the level and best score, the title on its plate, the ball, a play button for each line mode and the social button.</summary>
 internal static class StartViewTemplate
 {
     public const string Path = "Prefabs/StartView";
@@ -16,6 +16,10 @@ internal static class StartViewTemplate
         root.Add<Widget>().CatchesPointer = false;
         root.Add<FitScreen>();
         var view = root.Add<StartView>();
+
+        view.ProgressTxt = Text(root, "ProgressTxt", string.Empty, Vector2.Zero, 60f, TextAlignment.Center, 760f);
+        view.ProgressTxt.Color = Palette.Gold;
+        Anchor(view.ProgressTxt.Owner, new Vector2(0f, 1f), new Vector2(0f, -150f));
 
         Image(root, "TitlePlate", "UI/Logo", new Vector2(0f, 560f));
         var title = Text(root, "Title", "Quillop", new Vector2(0f, 575f), 190f, TextAlignment.Center, 1000f);
@@ -31,11 +35,19 @@ internal static class StartViewTemplate
         Bind(curve, view, static v => ((StartView)v).StartGame(2));
         Text(root, "ModeHint", "Straight line or free-hand curve", new Vector2(0f, -580f), 40f, TextAlignment.Center, 1000f).Color = Palette.SoftText;
 
+        var gear = Button(root, "Settings", "UI/ButtonBlue", Vector2.Zero, new Vector2(130f, 130f), null, "UI/IconGear");
+        Anchor(gear.Owner, new Vector2(1f, 1f), new Vector2(-110f, -110f));
+        Bind(gear, view, static v => ((StartView)v).OpenSettings());
+
         var social = Button(root, "Social", "UI/ButtonOrange", Vector2.Zero, new Vector2(150f, 150f), null, "UI/IconShare");
         Anchor(social.Owner, new Vector2(1f, -1f), new Vector2(-130f, 330f));
         Bind(social, view, static v => ((StartView)v).OpenFacebook());
         var followText = Text(root, "SocialLabel", "Follow us", Vector2.Zero, 38f, TextAlignment.Center, 300f);
         Anchor(followText.Owner, new Vector2(1f, -1f), new Vector2(-130f, 230f));
+
+        var version = Text(root, "Version", "v" + GameVersion.Text, Vector2.Zero, 34f, TextAlignment.Left, 400f);
+        version.Color = Palette.SoftText;
+        Anchor(version.Owner, new Vector2(-1f, 1f), new Vector2(240f, -60f));
         return root;
     }
 }

@@ -30,6 +30,23 @@ public sealed class FailView : BasePanel
     /// <summary>The continue control; active only while a continue is on offer.</summary>
     public SceneObject ContinueObj = null!;
 
+    /// <summary>The dark backdrop, faded in while the card pops.</summary>
+    public UiImage Shade = null!;
+
+    public float ShadeAlpha = 0.55f;
+
+    /// <summary>The card and what it holds, laid out for an offer of continue or closed up without one.</summary>
+    public SceneObject Card = null!;
+
+    public SceneObject TitleObj = null!;
+
+    public SceneObject ReplayObj = null!;
+
+    private static readonly CardLayout WithContinue = new(1120f, 440f, 290f, -310f, -460f);
+
+    // Without continue the card closes up around the replay: no hole where the offer was.
+    private static readonly CardLayout ReplayOnly = new(800f, 280f, 130f, -110f, -260f);
+
     private readonly Vector3 _openScale = new(0.1f, 0.1f, 0f);
     private int _continueCount;
     private int _replayCount;
@@ -51,11 +68,16 @@ public sealed class FailView : BasePanel
 
     public override void Show()
     {
-        Owner.LocalScale = _openScale;
+        Card.LocalScale = _openScale;
         Owner.SetActive(true);
-        World.Tweens.Scale(Owner, Vector3.One, 0.3f);
+        World.Tweens.KillTweensOf(Card);
+        World.Tweens.Scale(Card, Vector3.One, 0.3f).WithEase(Ease.OutBack);
+        Shade.Color = Shade.Color.WithAlpha(0f);
+        World.Tweens.Fade(Shade, ShadeAlpha, 0.3f);
         RoundControls.Current?.NoteRoundEnded();
-        ContinueObj.SetActive(_continueCount <= 0 && GoogleRewardedManager.Instance.IsLoadComplete);
+        bool offer = _continueCount <= 0 && GoogleRewardedManager.Instance.IsLoadComplete;
+        ContinueObj.SetActive(offer);
+        Lay(offer ? WithContinue : ReplayOnly);
         float progress = RoundControls.Current?.GetSubLevelProgress() ?? 0f;
         int percent = (int)(progress * 100f);
         ProgressTxt.Text = "<color=yellow>" + percent.ToString(CultureInfo.InvariantCulture) + "% Completed";
@@ -94,9 +116,7 @@ public sealed class FailView : BasePanel
             }
         }
         Hide();
-        DataManager.Instance.CurScore = 0;
-        PlayView.Instance?.RefreshTotalScore();
-        RoundControls.Current?.Restart(false);
+        RoundRestart.ClearScoreAndRestart();
     }
 
     /// <summary>The continue control: plays the rewarded video; the round goes on only if it is watched to the end.</summary>
@@ -115,10 +135,25 @@ public sealed class FailView : BasePanel
         {
             return;
         }
+        Ambience.AudioManager.Instance?.Play(Ambience.AudioManager.Reward);
         Hide();
         _continueCount++;
         RoundControls.Current?.Restart(true);
     }
 
+    private void Lay(in CardLayout layout)
+    {
+        var widget = Card.Get<Widget>()!;
+        widget.Size = new Vector2(widget.Size.X, layout.Height);
+        Place(TitleObj, layout.TitleY);
+        Place(ProgressTxt.Owner, layout.ProgressY);
+        Place(ReplayObj, layout.ReplayY);
+        Place(RestartTipTxt.Owner, layout.TipY);
+    }
+
+    private static void Place(SceneObject obj, float y) => obj.LocalPosition = obj.LocalPosition with { Y = y };
+
     internal static void ResetInstance() => _instance = null;
+
+    private readonly record struct CardLayout(float Height, float TitleY, float ProgressY, float ReplayY, float TipY);
 }

@@ -38,6 +38,23 @@ public sealed class PlayView : BasePanel
 
     public SceneObject SuccessImgObj = null!;
 
+    /// <summary>The success overlay's dimming of the round, faded in under the banner.</summary>
+    public UiImage SuccessDim = null!;
+
+    /// <summary>The success overlay's confetti, thrown when the banner lands.</summary>
+    public ParticleEmitter? SuccessBurst;
+
+    /// <summary>How long the success overlay stays before the next big level starts.</summary>
+    public const float SuccessSeconds = 1.5f;
+
+    private const float BannerDropSeconds = 0.45f;
+
+    /// <summary>How far above its place the banner starts its drop: off the top of the tallest screen.</summary>
+    private const float BannerDropHeight = 1500f;
+
+    private float _bannerRestY = float.NaN;
+    private float _dimAlpha;
+
     public UiText MaxScoreTxt = null!;
 
     private Vector3 _additionalTransPos;
@@ -140,31 +157,44 @@ public sealed class PlayView : BasePanel
         World.Tweens.MoveX(AdditionalTrans, 0f, 0.3f).Then(() => _moveOutCall = World.Tweens.DelayedCall(0.5f, DelayMoveOut, this));
     }
 
-    /// <summary>The big level is done: the overlay shows for 1.5 s, then the next big level starts.</summary>
+    /// <summary>
+    /// The big level is done: the round dims, the banner drops in from above and lands with a bounce and a burst of
+    /// confetti; 1.5 s after it began the next big level starts.
+    /// </summary>
     public void ShowPassBigLevelView()
     {
+        if (float.IsNaN(_bannerRestY))
+        {
+            _bannerRestY = SuccessImgObj.LocalPosition.Y;
+            _dimAlpha = SuccessDim.Color.A;
+        }
         SuccessObj.SetActive(true);
+        Ambience.AudioManager.Instance?.Play(Ambience.AudioManager.LevelDone);
+        World.Tweens.KillTweensOf(SuccessImgObj);
         SuccessImgObj.LocalScale = Vector3.One;
+        SuccessImgObj.LocalPosition = SuccessImgObj.LocalPosition with { Y = _bannerRestY + BannerDropHeight };
+        World.Tweens.MoveY(SuccessImgObj, _bannerRestY, BannerDropSeconds).WithEase(Ease.OutBack)
+            .Then(() => SuccessBurst?.Burst(SuccessImgObj.Position, 40));
+        SuccessDim.Color = SuccessDim.Color.WithAlpha(0f);
+        World.Tweens.Fade(SuccessDim, _dimAlpha, 0.3f);
         // Leaving for the start panel during the overlay ends the round there: the overlay must not start another.
         int round = RoundControls.Current?.RoundId ?? 0;
-        World.Tweens.Scale(SuccessImgObj, Vector3.One, 1.5f).Then(() =>
+        World.Tweens.DelayedCall(SuccessSeconds, () =>
         {
             SuccessObj.SetActive(false);
             RefreshBigLevel();
             RoundControls.Current?.RestartIfStill(round, false);
-        });
+        }, this);
     }
 
     /// <summary>The return control: settles the best score, clears the running score and goes back to the start panel.</summary>
     public void ReturnGame()
     {
         var data = DataManager.Instance;
-        if (data.CurScore > data.MaxScore)
-        {
-            data.MaxScore = data.CurScore;
-        }
+        data.JudgeMaxScore();
         data.CurScore = 0;
         SceneMgr.Instance.SwitchToScene(EnumSceneID.START);
+        SceneFade.Play();
     }
 
     public void RefreshSublevelProgress() => SublevelProgress.RefreshProgress();

@@ -1,18 +1,37 @@
+using System.Globalization;
 using Quillop.Data;
+using Quillop.Engine;
 using Quillop.Frame;
 
 namespace Quillop.Screens;
 
-/// <summary>The start panel: starts a game in a chosen line mode and opens the studio's social page.</summary>
+/// <summary>
+/// The start panel: shows the big level reached and the best score, starts a game in a chosen line mode and opens the
+/// studio's social page.
+/// </summary>
 public sealed class StartView : BasePanel
 {
+    /// <summary>The big level reached and the best single-run score, redrawn each time the panel shows.</summary>
+    public UiText ProgressTxt = null!;
+
     public override EnumPanelID PanelId => EnumPanelID.Start;
 
     public override void Init()
     {
     }
 
-    public override void Show() => Owner.SetActive(true);
+    public override void Show()
+    {
+        RefreshProgress();
+        Owner.SetActive(true);
+    }
+
+    public void RefreshProgress()
+    {
+        var data = DataManager.Instance;
+        ProgressTxt.Text = "LEVEL " + data.CurBigLevel.ToString(CultureInfo.InvariantCulture)
+            + "     BEST " + data.MaxScore.ToString(CultureInfo.InvariantCulture);
+    }
 
     public override void Hide() => Owner.SetActive(false);
 
@@ -25,7 +44,10 @@ public sealed class StartView : BasePanel
     {
         DataManager.Instance.GameType = gameType;
         SceneMgr.Instance.SwitchToScene(EnumSceneID.PLAY);
+        SceneFade.Play();
     }
+
+    public void OpenSettings() => UIMgr.Instance.ShowPanel(EnumPanelID.Settings);
 
     /// <summary>Opens the studio's social page in the browser; only http and https links open.</summary>
     public void OpenFacebook()

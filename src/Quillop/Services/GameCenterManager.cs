@@ -6,13 +6,18 @@ namespace Quillop.Services;
 /// <summary>
 /// The testers' panel for the leaderboard and achievements service: it signs the local player in before its first
 /// frame and, in every immediate-mode pass, draws two status boxes and eight buttons that open the service's screens
-/// and report fixed test values. A button acts only while the player is signed in.
+/// and report fixed test values. A button acts only while the player is signed in. The layout is made for a screen
+/// 1080 pixels wide; on any other width every rectangle and text is scaled by the width over 1080, so the panel
+/// fits whole and keeps its order, and no button covers a status box.
 /// </summary>
 public sealed class GameCenterManager : Component
 {
     public const string ScoreRankId = "com.test.quillop.scorerank";
     public const string AchievementId = "com.test.quillop.achievement";
     public const string Achievement2Id = "com.test.quillop.achievement2";
+
+    /// <summary>The screen width the panel's rectangles are given for.</summary>
+    private const float DesignWidth = 1080f;
 
     private const float BoxWidth = 200f;
     private const float BoxHeight = 100f;
@@ -51,17 +56,20 @@ public sealed class GameCenterManager : Component
     protected override void OnInterfacePass(ImmediateGui gui)
     {
         float w = World.Screen.Width;
-        gui.TextBox(new PixelRect(w - BoxWidth, 0f, BoxWidth, BoxHeight), GameCenterState ? "GameCenter:True" : "GameCenter:False");
+        float s = w / DesignWidth;
+        var box = GuiStyle.Box with { FontSize = GuiStyle.Box.FontSize * s };
+        var button = GuiStyle.Button with { FontSize = GuiStyle.Button.FontSize * s };
+        gui.TextBox(new PixelRect(w - BoxWidth * s, 0f, BoxWidth * s, BoxHeight * s), GameCenterState ? "GameCenter:True" : "GameCenter:False", box);
         if (!ReferenceEquals(_shownInfo, userInfo))
         {
             _shownInfo = userInfo;
             _infoText = "userInfo:" + userInfo;
         }
-        gui.TextBox(new PixelRect(w - BoxWidth, BoxHeight, BoxWidth, BoxHeight), _infoText);
+        gui.TextBox(new PixelRect(w - BoxWidth * s, BoxHeight * s, BoxWidth * s, BoxHeight * s), _infoText, box);
         foreach (var (x, y, label, act) in Buttons)
         {
             // The service's own screen covers the panel while it is up: a click there is meant for the screen.
-            if (gui.Button(new PixelRect(x, y, ButtonWidth, ButtonHeight), label)
+            if (gui.Button(new PixelRect(x * s, y * s, ButtonWidth * s, ButtonHeight * s), label, button)
                 && Service.LocalPlayer.Authenticated && Service.ShownScreen == ServiceScreen.None)
             {
                 act(this);

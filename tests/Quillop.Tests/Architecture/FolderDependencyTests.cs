@@ -8,22 +8,26 @@ namespace Quillop.Tests.Architecture;
 /// </summary>
 public sealed class FolderDependencyTests
 {
-    private static readonly string[] Folders = ["Frame", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Scene"];
+    private static readonly string[] Folders = ["Frame", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Scene", "Settings", "Pause"];
 
     public static TheoryData<string, string[]> Allowed => new()
     {
         // The application frame starts every part and resets their statics, so it still reaches most of them.
-        { "Frame", ["Data", "Round", "Screens", "Ambience", "Services", "Platform", "Scene"] },
+        { "Frame", ["Data", "Round", "Screens", "Ambience", "Services", "Platform", "Scene", "Settings", "Pause"] },
         { "Data", ["Frame"] },
-        { "Round", ["Frame", "Data", "Level", "Player", "Line", "Screens", "Platform"] },
+        { "Round", ["Frame", "Data", "Level", "Player", "Line", "Screens", "Platform", "Ambience", "Settings"] },
         { "Level", ["Frame", "Data"] },
         { "Player", ["Frame", "Data", "Ambience"] },
         { "Line", ["Frame"] },
-        { "Screens", ["Frame", "Data", "Services"] },
-        { "Ambience", ["Frame"] },
+        { "Screens", ["Frame", "Data", "Services", "Ambience", "Settings", "Pause"] },
+        { "Ambience", ["Frame", "Settings"] },
         { "Services", ["Frame", "Platform"] },
         { "Platform", ["Frame"] },
-        { "Scene", ["Frame", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform"] },
+        { "Scene", ["Frame", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Settings", "Pause"] },
+        // The player's settings: what the settings panel, the sound and the host read; they use nothing of the game.
+        { "Settings", [] },
+        // Pausing a round: the world stands still and the pause panel shows.
+        { "Pause", ["Frame"] },
     };
 
     [Theory]

@@ -25,6 +25,10 @@ public sealed class HouseVideoView : Component
 
     public SceneObject Ball = null!;
 
+    /// <summary>
+    /// The progress fill: a sliced bar that grows from its left end, so its rounded ends keep their shape at every
+    /// length; <see cref="UiImage.FillAmount"/> holds the share played.
+    /// </summary>
     public UiImage Progress = null!;
 
     public UiText Countdown = null!;
@@ -36,6 +40,8 @@ public sealed class HouseVideoView : Component
     private float _played;
     private int _shownSeconds;
     private Vector3 _ballRest;
+    private Widget _progressBar = null!;
+    private Vector2 _progressFull;
 
     public bool IsShowing => Owner.ActiveSelf;
 
@@ -73,6 +79,8 @@ public sealed class HouseVideoView : Component
     {
         // The clip's ball bounces up from where the layout put it.
         _ballRest = Ball.LocalPosition;
+        _progressBar = Progress.Owner.Get<Widget>()!;
+        _progressFull = _progressBar.Size;
     }
 
     protected override void OnFrame()
@@ -88,7 +96,7 @@ public sealed class HouseVideoView : Component
             return;
         }
         Finished = true;
-        Progress.FillAmount = 1f;
+        ShowProgress(1f);
         Countdown.Text = "Reward earned!";
         CloseHint.Text = "Close the video to continue";
         var watched = _watchedToEnd;
@@ -98,7 +106,7 @@ public sealed class HouseVideoView : Component
 
     private void Refresh()
     {
-        Progress.FillAmount = _played / VideoSeconds;
+        ShowProgress(_played / VideoSeconds);
         int seconds = (int)MathF.Ceiling(VideoSeconds - _played);
         if (seconds != _shownSeconds)
         {
@@ -107,5 +115,14 @@ public sealed class HouseVideoView : Component
         }
         float phase = _played * BouncesPerSecond * MathF.PI;
         Ball.LocalPosition = _ballRest + new Vector3(0f, MathF.Abs(MathF.Sin(phase)) * BounceHeight, 0f);
+    }
+
+    private void ShowProgress(float share)
+    {
+        share = Math.Clamp(share, 0f, 1f);
+        Progress.FillAmount = share;
+        // Shorter than it is tall the rounded ends would overlap: the fill starts as a dot of the bar's height.
+        Progress.Owner.SetActive(share > 0f);
+        _progressBar.Size = new Vector2(MathF.Max(_progressFull.Y, _progressFull.X * share), _progressFull.Y);
     }
 }

@@ -101,14 +101,21 @@ public sealed class StrokeRulesTests
     }
 
     [Fact]
-    public void Back_with_no_stroke_in_progress_leaves_the_round_and_cancel_does_nothing()
+    public void Back_with_no_stroke_in_progress_pauses_the_round_and_cancel_does_nothing()
     {
         using var play = new PlayHarness();
         Assert.True(play.Game.Session.HandleKey(KeyAction.Cancel));
-        Assert.True(play.Game.Session.HandleKey(KeyAction.Pause));
-        Assert.IsType<PlayScene>(SceneMgr.Instance.CurrentScene);
+        Assert.False(Quillop.Pause.RoundPause.IsPaused);
 
         Assert.True(play.Game.Session.HandleKey(KeyAction.Back));
+        Assert.True(Quillop.Pause.RoundPause.IsPaused);
+        Assert.True(play.Game.Session.HandleKey(KeyAction.Back));
+        Assert.False(Quillop.Pause.RoundPause.IsPaused);
+        Assert.True(play.Game.Session.HandleKey(KeyAction.Pause));
+        Assert.True(Quillop.Pause.RoundPause.IsPaused);
+        Assert.IsType<PlayScene>(SceneMgr.Instance.CurrentScene);
+
+        ((PauseView)UIMgr.Instance.GetPanel(EnumPanelID.Pause)!).OnHome();
         Assert.IsType<StartScene>(SceneMgr.Instance.CurrentScene);
         // On the start panel there is nowhere to go back to: the host closes the game.
         Assert.False(play.Game.Session.HandleKey(KeyAction.Back));
@@ -134,18 +141,24 @@ public sealed class StrokeRulesTests
         Assert.IsType<PlayScene>(SceneMgr.Instance.CurrentScene);
     }
 
-    [Fact]
-    public void A_click_on_the_services_panel_over_play_reports_the_score_and_does_not_also_press_play()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_click_on_the_services_panel_over_play_reports_the_score_and_does_not_also_press_play(bool panel)
     {
-        // At 540 by 960 the panel's third button lies right over PLAY.
-        using var game = new GameHarness(540, 960, servicesPanel: true);
+        using var game = new GameHarness(540, 960, servicesPanel: panel);
+        // The panel is scaled to fit the screen, so lay PLAY right under its third button (165 by 100 pixels from
+        // (0, 250) at this width), as the unscaled panel once lay over it. Without the panel the same click is PLAY's.
+        game.Frames(30);
+        game.Find("UIRoot/StartView/PlayStraight").LocalPosition = new Vector3(-376f, 360f, 0f);
+        game.Frames(2);
+
+        game.Tap(new Vector2(82f, 300f));
         game.Frames(30);
 
-        game.Tap(new Vector2(270f, 580f));
-        game.Frames(30);
-
-        Assert.Single(game.World.Log.Lines, l => l.Text.StartsWith("*** HandleScoreReported", StringComparison.Ordinal));
-        Assert.IsType<StartScene>(SceneMgr.Instance.CurrentScene);
+        int reports = game.World.Log.Lines.Count(l => l.Text.StartsWith("*** HandleScoreReported", StringComparison.Ordinal));
+        Assert.Equal(panel ? 1 : 0, reports);
+        Assert.Equal(panel ? typeof(StartScene) : typeof(PlayScene), SceneMgr.Instance.CurrentScene!.GetType());
     }
 
     [Fact]

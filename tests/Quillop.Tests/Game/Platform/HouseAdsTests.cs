@@ -71,6 +71,31 @@ public sealed class HouseAdsTests
             game.Log.Lines.Select(l => l.Text).Where(t => t is "HandleInterstitialOpened event received" or "HandleInterstitialClosed event received"));
     }
 
+    [Theory]
+    [InlineData(0.1f, 32f)]
+    [InlineData(2.5f, 430f)]
+    [InlineData(6f, 860f)]
+    public void The_video_progress_grows_from_its_left_end_as_a_sliced_bar_never_shorter_than_it_is_tall(float seconds, float width)
+    {
+        using var game = new ServicesHarness();
+        game.WaitForAdsConfigured();
+        game.Frames(2);
+        var view = game.Find("HouseAds/Video").Get<HouseVideoView>()!;
+        var bar = view.Progress.Owner.Get<Widget>()!;
+
+        GoogleRewardedManager.Instance.ShowRewardBasedVideo(_ => { });
+        Assert.False(view.Progress.Owner.ActiveSelf);
+        game.Seconds(seconds);
+
+        Assert.True(view.Progress.Owner.ActiveSelf);
+        Assert.Equal(ImageMode.Sliced, view.Progress.Mode);
+        Assert.Equal(width, bar.Size.X, 1f);
+        Assert.Equal(32f, bar.Size.Y);
+        // The left end stays where the track begins.
+        Assert.Equal(-430f, view.Progress.Owner.LocalPosition.X - bar.Pivot.X * bar.Size.X, 0.01f);
+        game.Tap(game.Find("HouseAds/Video/Close"));
+    }
+
     [Fact]
     public void The_video_counts_down_to_its_reward_and_can_be_closed_at_any_time()
     {

@@ -59,15 +59,17 @@ public sealed class BouncePreviewTests(ITestOutputHelper output)
     {
         using var play = new PlayHarness();
         var preview = Preview(play);
-        preview.SetPreference(false);
+        BouncePreview.SetPreference(false);
         Hold(play);
         Assert.Equal(0, preview.DotsShown);
         play.Game.Step(false, Screen(100f, -450f));
-        Assert.Equal(0, play.Game.World.Store.GetInt(BouncePreview.PreferenceKey, 1));
+        // A setting of the player's, kept in the preferences, never in the progress.
+        Assert.False(Quillop.Settings.GamePreferences.Instance.BouncePreview);
+        Assert.DoesNotContain(play.Game.World.Store.Values, pair => pair.Key == Quillop.Settings.GamePreferences.BouncePreviewKey);
 
         play.Round.Restart(false);
         play.Frames(2);
-        preview.SetPreference(true);
+        BouncePreview.SetPreference(true);
         preview.Allowed = false;
         Hold(play);
         Assert.Equal(0, preview.DotsShown);

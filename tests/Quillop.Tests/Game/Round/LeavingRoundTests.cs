@@ -19,7 +19,18 @@ public sealed class LeavingRoundTests
 {
     private static Vector2 Screen(float x, float y) => new(x + 540f, 960f - y);
 
-    private static void Back(ServicesHarness game) => Assert.True(game.Session.HandleKey(KeyAction.Back));
+    /// <summary>
+    /// Esc as a player leaving uses it: on an advertisement it acts on the advertisement; in a round it pauses, and the
+    /// pause panel's HOME then leaves for the start panel.
+    /// </summary>
+    private static void Back(ServicesHarness game)
+    {
+        Assert.True(game.Session.HandleKey(KeyAction.Back));
+        if (Quillop.Pause.RoundPause.IsPaused)
+        {
+            ((PauseView)UIMgr.Instance.GetPanel(EnumPanelID.Pause)!).OnHome();
+        }
+    }
 
     /// <summary>Some time on the start panel with a drag across its empty middle: nothing of a round may stir.</summary>
     private static void AssertNothingBehindTheStartPanel(ServicesHarness game, GameControl round)

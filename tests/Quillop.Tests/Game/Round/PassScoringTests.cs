@@ -117,7 +117,8 @@ public sealed class PassScoringTests
         Assert.True(view.SuccessObj.ActiveSelf);
         Assert.Equal("1", view.SublevelProgress.CurBigLevelTxt.Text);
         play.Frames(30);
-        Assert.Equal(viewX, play.Game.Find("PlayWorld/ViewTrans").LocalPosition.X);
+        // The world moves on a column, so the ball at the last marker is seen whole under the overlay.
+        Assert.Equal(viewX - play.Round.MoveDis, play.Game.Find("PlayWorld/ViewTrans").LocalPosition.X, 0.5f);
         Assert.False(play.Round.IsCanDrawLine);
 
         play.Frames(70);
@@ -125,6 +126,7 @@ public sealed class PassScoringTests
         Assert.Equal(("2", "3"), (view.SublevelProgress.CurBigLevelTxt.Text, view.SublevelProgress.NextBigLevelTxt.Text));
         Assert.Equal(2, play.Round.BaseScore);
         Assert.Equal(0, play.Round.CurSubLevel);
+        Assert.Equal(0f, play.Game.Find("PlayWorld/ViewTrans").LocalPosition.X);
     }
 
     [Fact]

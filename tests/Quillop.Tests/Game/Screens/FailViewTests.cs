@@ -35,20 +35,48 @@ public sealed class FailViewTests
     }
 
     [Fact]
-    public void The_panel_opens_from_a_tenth_to_full_size_in_three_tenths_of_a_second_each_time()
+    public void The_card_pops_from_a_tenth_to_full_size_in_three_tenths_of_a_second_while_the_backdrop_fades_in_each_time()
     {
         using var game = new ServicesHarness(adsEnabled: false);
         game.EnterPlay();
         for (int opening = 0; opening < 2; opening++)
         {
             var fail = game.Lose();
-            Assert.Equal(new Vector3(0.1f, 0.1f, 0f), fail.Owner.LocalScale);
-            game.Frames(9);
-            Assert.InRange(fail.Owner.LocalScale.X, 0.2f, 0.99f);
-            game.Frames(9);
+            Assert.Equal(new Vector3(0.1f, 0.1f, 0f), fail.Card.LocalScale);
+            Assert.Equal(0f, fail.Shade.Color.A);
+            // The backdrop covers the whole screen from the start; only its darkness grows.
             Assert.Equal(Vector3.One, fail.Owner.LocalScale);
+            game.Frames(9);
+            Assert.InRange(fail.Card.LocalScale.X, 0.2f, 1.2f);
+            Assert.InRange(fail.Shade.Color.A, 0.05f, 0.5f);
+            game.Frames(9);
+            Assert.Equal(Vector3.One, fail.Card.LocalScale);
+            Assert.Equal(fail.ShadeAlpha, fail.Shade.Color.A, 0.001f);
             fail.Hide();
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_continue_the_card_closes_up_with_no_hole_where_the_offer_was(bool offered)
+    {
+        using var game = offered ? ServicesHarness.WithVideoReady() : new ServicesHarness(adsEnabled: false);
+        game.EnterPlay();
+        var fail = game.Lose();
+        game.Frames(20);
+        Assert.Equal(offered, fail.ContinueObj.ActiveSelf);
+
+        float cardHalf = fail.Card.Get<Widget>()!.Size.Y / 2f;
+        float title = fail.TitleObj.LocalPosition.Y;
+        float replay = fail.ReplayObj.LocalPosition.Y;
+        float tip = fail.RestartTipTxt.Owner.LocalPosition.Y;
+        // Top to bottom, everything stays on the card, in order.
+        Assert.True(title < cardHalf && title > fail.ProgressTxt.Owner.LocalPosition.Y);
+        Assert.True(fail.ProgressTxt.Owner.LocalPosition.Y > replay && replay > tip && tip > -cardHalf);
+        // The gap between the progress line and replay is only as tall as what fills it.
+        float gap = fail.ProgressTxt.Owner.LocalPosition.Y - replay;
+        Assert.True(offered ? gap > 500f : gap < 300f, $"gap {gap}");
     }
 
     [Fact]

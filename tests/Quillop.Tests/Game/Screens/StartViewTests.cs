@@ -43,6 +43,42 @@ public sealed class StartViewTests
     }
 
     [Fact]
+    public void The_start_panel_shows_the_big_level_reached_and_the_best_score_and_follows_a_new_best()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "quillop-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "progress.json"), "{\"BigLevel\": 7, \"MaxScore\": 120}");
+        try
+        {
+            using var game = new GameHarness(dataFolder: data);
+            game.Frames(2);
+            var start = (StartView)UIMgr.Instance.GetPanel(EnumPanelID.Start)!;
+            Assert.Equal("LEVEL 7     BEST 120", start.ProgressTxt.Text);
+
+            game.Tap(game.Find("UIRoot/StartView/PlayStraight"));
+            game.Frames(2);
+            DataManager.Instance.ChangeCurScore(150);
+            game.Tap(game.Find("UIRoot/PlayView/TopBar/Return"));
+            game.Frames(1);
+            Assert.Equal("LEVEL 7     BEST 150", start.ProgressTxt.Text);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_start_panel_shows_the_builds_version()
+    {
+        using var game = new GameHarness();
+        game.Frames(2);
+        string shown = game.Find("UIRoot/StartView/Version").Get<Quillop.Engine.UiText>()!.Text;
+        string built = typeof(GameSession).Assembly.GetName().Version!.ToString(3);
+        Assert.Equal("v" + built, shown);
+    }
+
+    [Fact]
     public void The_social_button_opens_the_configured_page()
     {
         using var game = new GameHarness();

@@ -24,20 +24,25 @@ public sealed class GameCenterManagerTests
     ];
 
     [Theory]
-    [InlineData(1080, 1920, 880f)]
-    [InlineData(540, 960, 340f)]
-    public void The_panel_draws_its_status_boxes_at_the_right_edge_and_its_eight_buttons_in_order(int width, int height, float boxX)
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(1440, 2560, 4f / 3f)]
+    public void The_panel_draws_its_status_boxes_at_the_right_edge_and_its_eight_buttons_in_order_scaled_by_the_width_over_1080(int width, int height, float s)
     {
         using var game = new ServicesHarness(adsEnabled: false, servicesPanel: true, width: width, height: height);
         game.Frames(1);
 
         var commands = game.World.Gui.Commands.ToList();
+        var box = GuiStyle.Box with { FontSize = 28f * s };
         Assert.Equal(10, commands.Count);
-        Assert.Equal(new GuiCommand(GuiCommandKind.TextBox, new PixelRect(boxX, 0f, 200f, 100f), "GameCenter:False", GuiStyle.Box, false), commands[0]);
-        Assert.Equal(new GuiCommand(GuiCommandKind.TextBox, new PixelRect(boxX, 100f, 200f, 100f), "userInfo:", GuiStyle.Box, false), commands[1]);
+        Assert.Equal(new GuiCommand(GuiCommandKind.TextBox, new PixelRect(width - 200f * s, 0f, 200f * s, 100f * s), "GameCenter:False", box, false), commands[0]);
+        Assert.Equal(new GuiCommand(GuiCommandKind.TextBox, new PixelRect(width - 200f * s, 100f * s, 200f * s, 100f * s), "userInfo:", box, false), commands[1]);
         Assert.Equal(
-            ButtonTable.Select(b => (GuiCommandKind.Button, new PixelRect(b.X, b.Y, 330f, 200f), b.Label)),
+            ButtonTable.Select(b => (GuiCommandKind.Button, new PixelRect(b.X * s, b.Y * s, 330f * s, 200f * s), b.Label)),
             commands.Skip(2).Select(c => (c.Kind, c.Rect, c.Text)));
+        // Everything fits the screen, and no button covers a status box.
+        Assert.All(commands, c => Assert.True(c.Rect.X >= 0f && c.Rect.X + c.Rect.Width <= width + 0.01f, $"{c.Text} at {c.Rect}"));
+        Assert.All(commands.Skip(2), b => Assert.True(b.Rect.X + b.Rect.Width <= commands[0].Rect.X, $"{b.Text} covers the status boxes"));
     }
 
     [Fact]
