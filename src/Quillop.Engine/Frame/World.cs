@@ -80,6 +80,9 @@ public sealed class World
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>The finger's current press began on an interface button: it is the button's, not the world's.</summary>
+    public bool PressIsOnButton => _interfaceInput.PressBeganOnButton;
+
     /// <summary>
     /// While paused the world stands still: neither clock moves and frames are not counted, so every-frame steps,
     /// physics, routines (their waits of frames, game seconds and real seconds), tweens, delayed calls and timed

@@ -8,6 +8,9 @@ internal sealed class InterfaceInput
     private readonly World _world;
     private UiButton? _pressed;
 
+    /// <summary>The current press (held, or released this frame) began on a button; a new press clears it.</summary>
+    public bool PressBeganOnButton { get; private set; }
+
     public InterfaceInput(World world)
     {
         _world = world;
@@ -33,6 +36,7 @@ internal sealed class InterfaceInput
                 _pressed.IsPressed = false;
             }
             _pressed = ButtonAt(interfacePoint);
+            PressBeganOnButton = _pressed != null;
             if (_pressed != null)
             {
                 _pressed.IsPressed = true;

@@ -156,8 +156,9 @@ public sealed partial class GameControl : Component, IRoundReferee
 
     protected override void OnFrame()
     {
-        // A house advertisement over the game takes the pointer: its close button must not also draw a line.
-        if (!_isCanDrawLine || AdPlatform.IsCoveringGame)
+        // A house advertisement over the game takes the pointer: its close button must not also draw a line; nor
+        // may a press on a button of the display (the gear, home) draw one.
+        if (!_isCanDrawLine || AdPlatform.IsCoveringGame || World.PressIsOnButton)
         {
             return;
         }
