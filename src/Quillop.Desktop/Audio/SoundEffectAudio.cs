@@ -56,8 +56,7 @@ internal sealed class SoundEffectAudio : IAudioOutput, IDisposable
         }
         catch (Exception e)
         {
-            _log.Error($"Sound {clip.Path} cannot be played ({e.Message}); it stays silent");
-            _effects[clip.FilePath] = null;
+            Silence(clip, "played", e);
         }
     }
 
@@ -89,9 +88,8 @@ internal sealed class SoundEffectAudio : IAudioOutput, IDisposable
         }
         catch (Exception e)
         {
-            _log.Error($"Sound {clip.Path} cannot be looped ({e.Message}); it stays silent");
             StopLoop();
-            _effects[clip.FilePath] = null;
+            Silence(clip, "looped", e);
         }
     }
 
@@ -113,6 +111,13 @@ internal sealed class SoundEffectAudio : IAudioOutput, IDisposable
             _effects[clip.FilePath] = effect;
         }
         return effect;
+    }
+
+    /// <summary>A clip the device refused: one line, and silence for it from now on.</summary>
+    private void Silence(SoundClip clip, string what, Exception e)
+    {
+        _log.Error($"Sound {clip.Path} cannot be {what} ({e.Message}); it stays silent");
+        _effects[clip.FilePath] = null;
     }
 
     private void StopLoop()

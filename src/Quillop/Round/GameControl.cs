@@ -217,7 +217,9 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
 
     protected override void OnFrame()
     {
-        // A house advertisement over the game takes the pointer: its close button must not also draw a line.
+        // A house advertisement over the game takes the pointer: its close button must not also draw a line. (A press
+        // on a button of the display, the gear or home, is the button's: the lines read the play pointer, which
+        // never shows it.)
         if (!_isCanDrawLine || AdPlatform.IsCoveringGame)
         {
             return;

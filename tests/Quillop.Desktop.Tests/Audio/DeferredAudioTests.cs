@@ -27,4 +27,25 @@ public sealed class DeferredAudioTests
         audio.Play(missing, 1f);
         Assert.Single(log.Lines);
     }
+
+    [Fact]
+    public void The_music_asked_for_before_the_device_opens_starts_when_it_opens_and_a_missing_clip_stays_silent()
+    {
+        var log = new EngineLog();
+        using var audio = new DeferredAudio();
+        var music = new SoundClip("Audio/Music", Path.Combine(AppContext.BaseDirectory, "Resources", "Audio", "Music.wav"), 9.6f);
+        var missing = new SoundClip("Audio/Missing", Path.Combine(Path.GetTempPath(), "quillop-no-such-loop.wav"), 1f);
+
+        audio.Loop(music, 0.35f);
+        audio.Open(log);
+        // The loop is playing (or there is no device, said once); changing its volume or stopping it never throws.
+        audio.Loop(music, 0.2f);
+        audio.Loop(null, 0f);
+        int before = log.Lines.Count;
+        audio.Loop(missing, 0.3f);
+        audio.Loop(missing, 0.3f);
+
+        Assert.True(log.Lines.Count <= before + 1, string.Join("\n", log.Lines.Select(l => l.Text)));
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("Music", StringComparison.Ordinal));
+    }
 }

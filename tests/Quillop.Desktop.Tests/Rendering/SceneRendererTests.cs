@@ -110,6 +110,40 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         AssertColour(picture, 345, 345, Red);
     }
 
+    [Theory]
+    [InlineData("UI/BarFill", 300f, 34f)]
+    [InlineData("UI/BarFill", 300f, 60f)]
+    [InlineData("UI/BarBg", 300f, 34f)]
+    public void A_shipped_bar_stretched_long_is_even_through_its_middle_rows_with_no_seam(string path, float width, float height)
+    {
+        var world = new World(new WorldOptions { Screen = new ScreenSize(400, 400), ResourceRoot = Path.Combine(AppContext.BaseDirectory, "Resources") });
+        var camera = world.CreateObject("camera").Add<Camera>();
+        camera.OrthographicHalfHeight = 200f;
+        camera.Background = Rgba.White;
+        world.MainCamera = camera;
+        var view = world.CreateObject("bar").Add<SpriteView>();
+        view.Sprite = world.Resources.Load<Sprite>(path);
+        view.DrawMode = SpriteDrawMode.Sliced;
+        view.Size = new Vector2(width, height);
+        view.Color = Rgba.FromBytes(0xFF, 0xD2, 0x3F);
+
+        var picture = _harness.Render(world);
+
+        // Down the bar, away from its round ends and its edges' soft pixels: every row alike (a bar whose art has no
+        // middle row shows the background through a seam here).
+        int top = 200 - (int)(height / 2f) + 3;
+        int bottom = 200 + (int)(height / 2f) - 3;
+        var reference = picture.At(200, 200);
+        Assert.False(picture.IsNear(200, 200, new Color(255, 255, 255), tolerance: 6), "the bar was not drawn");
+        for (int y = top; y <= bottom; y++)
+        {
+            foreach (int x in new[] { 120, 200, 280 })
+            {
+                Assert.True(picture.IsNear(x, y, reference, tolerance: 6), $"{path} at {width}x{height}: {picture.Describe(x, y)}, the middle is {reference}");
+            }
+        }
+    }
+
     [Fact]
     public void A_tiled_pillar_shows_its_cap_once_at_the_top_and_repeats_its_body_below_it()
     {

@@ -145,4 +145,22 @@ public sealed class PauseTests
         game.Seconds(3.5f);
         Assert.True(video.Finished);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_tap_on_the_gear_pauses_without_drawing_a_line_or_launching_the_ball(int gameType)
+    {
+        using var play = new PlayHarness(gameType: gameType);
+        Assert.True(play.Round.IsCanDrawLine);
+
+        play.Game.Tap(play.Game.Find("UIRoot/PlayView/TopBar/Pause"));
+        play.Game.Tap(play.Game.Find("UIRoot/PauseView/Card/Resume"));
+        play.Frames(5);
+
+        Assert.True(play.Round.IsCanDrawLine);
+        Assert.Equal(Quillop.Engine.BodyKind.Kinematic, play.Ball.MineRigidbody2D.Kind);
+        Assert.False(play.Round.TrampolineContrl.Owner.ActiveSelf);
+        Assert.Null(play.Round.TrampolineContrl2.CurrentLine);
+    }
 }
