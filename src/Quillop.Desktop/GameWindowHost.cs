@@ -40,6 +40,7 @@ internal sealed class GameWindowHost : Game
     private bool _frameRunSinceDraw;
     private bool _screenshotTaken;
     private bool _drawStraight;
+    private bool _focused = true;
 
     public GameWindowHost(GameRun run, HostOptions options, BackgroundStart start, DeferredAudio audio)
     {
@@ -141,7 +142,8 @@ internal sealed class GameWindowHost : Game
         {
             return;
         }
-        if (!IsActive && _run.FrameLimit == null)
+        bool focused = IsActive || _run.FrameLimit != null;
+        if (!focused && !_focused)
         {
             _run.Pause();
             return;
@@ -153,6 +155,12 @@ internal sealed class GameWindowHost : Game
         {
             ToggleFullScreen();
         }
+        if (!focused)
+        {
+            // Focus just went: one more frame tells the game, through its keys, so a recording keeps the pause.
+            _frameKeys.Add(KeyAction.FocusLost);
+        }
+        _focused = focused;
         bool down = _input.Down;
         var position = _input.Position;
         if (_eventWatch == null)

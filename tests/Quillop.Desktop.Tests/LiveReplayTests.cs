@@ -5,7 +5,9 @@ namespace Quillop.Desktop.Tests;
 /// <summary>
 /// A window run timed by the wall clock, as a player plays it, replays headless to the same log, score and stored
 /// values: its frames are as long as they were, and the advertisements' events reach the game at the same frames.
+/// It runs alone, so no other test's window lies over the one the clicks are meant for.
 /// </summary>
+[Collection(InProcessGame.Collection)]
 public sealed class LiveReplayTests : IDisposable
 {
     private static readonly (int X, int Y) Play = (270, 580);

@@ -18,7 +18,7 @@ namespace Quillop.Engine;
 /// Progress at exit: BigLevel=3 GoldNum=20 CurScore=0
 /// </code>
 /// one line per frame: the flags p (pressed), h (held) and r (released), or - for none, then the pointer's x and y in
-/// screen pixels, then the frame's key actions (back, cancel, mute, pause), if any, in the order they acted; then,
+/// screen pixels, then the frame's key actions (back, cancel, mute, pause, and focus when the window lost it), if any, in the order they acted; then,
 /// when the frame did not last exactly 1/60 s, ~ and the bits of its length in seconds as a float in hexadecimal;
 /// then + and the name of each piece of work another thread handed over at the start of the frame (a file read, an
 /// advertising event; see <see cref="HandoffId"/>). The optional "autoplay" line marks a run the game played

@@ -131,33 +131,6 @@ public static class InputRecordingReader
         };
     }
 
-    private static List<KeyValuePair<string, string>>? ReadOptions(string line)
-    {
-        var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (words.Length == 0 || words[0] != "options")
-        {
-            return null;
-        }
-        var pairs = new List<KeyValuePair<string, string>>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 1; i < words.Length; i++)
-        {
-            int equals = words[i].IndexOf('=');
-            if (equals <= 0 || equals == words[i].Length - 1)
-            {
-                return null;
-            }
-            string key = words[i][..equals];
-            string value = words[i][(equals + 1)..];
-            if (!InputRecording.IsValidKey(key) || !InputRecording.IsValidOptionValue(value) || !seen.Add(key))
-            {
-                return null;
-            }
-            pairs.Add(new KeyValuePair<string, string>(key, value));
-        }
-        return pairs;
-    }
-
     private static bool TryWord(string line, string word, out string rest)
     {
         rest = string.Empty;
@@ -184,14 +157,28 @@ public static class InputRecordingReader
         return true;
     }
 
-    private static List<KeyValuePair<string, int>>? ReadProgress(string line)
+    private delegate bool ValueParser<T>(string text, out T value);
+
+    private static List<KeyValuePair<string, int>>? ReadProgress(string line) =>
+        ReadPairs(line, "progress", (string text, out int value) =>
+            int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value));
+
+    private static List<KeyValuePair<string, string>>? ReadOptions(string line) =>
+        ReadPairs(line, "options", (string text, out string value) =>
+        {
+            value = text;
+            return InputRecording.IsValidOptionValue(text);
+        });
+
+    /// <summary>A head line of a word and Key=Value pairs, each key once; null when it is anything else.</summary>
+    private static List<KeyValuePair<string, T>>? ReadPairs<T>(string line, string word, ValueParser<T> parse)
     {
         var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (words.Length == 0 || words[0] != "progress")
+        if (words.Length == 0 || words[0] != word)
         {
             return null;
         }
-        var pairs = new List<KeyValuePair<string, int>>();
+        var pairs = new List<KeyValuePair<string, T>>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 1; i < words.Length; i++)
         {
@@ -201,12 +188,11 @@ public static class InputRecordingReader
                 return null;
             }
             string key = words[i][..equals];
-            if (!InputRecording.IsValidKey(key) || !seen.Add(key)
-                || !int.TryParse(words[i].AsSpan(equals + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+            if (!InputRecording.IsValidKey(key) || !seen.Add(key) || !parse(words[i][(equals + 1)..], out T value))
             {
                 return null;
             }
-            pairs.Add(new KeyValuePair<string, int>(key, value));
+            pairs.Add(new KeyValuePair<string, T>(key, value));
         }
         return pairs;
     }
@@ -226,7 +212,8 @@ public static class InputRecordingReader
         // Key actions, then the frame's length, then the handoffs: each part in its place or not at all.
         int at = 3;
         var keyList = new List<KeyAction>();
-        while (at < words.Length && KeyActionNames.TryParse(words[at], out var action))
+        // The focus pause came with the third format; the second knows only the first four actions.
+        while (at < words.Length && KeyActionNames.TryParse(words[at], out var action) && (format >= 3 || action != KeyAction.FocusLost))
         {
             keyList.Add(action);
             at++;

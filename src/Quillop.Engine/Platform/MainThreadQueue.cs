@@ -13,6 +13,7 @@ public sealed class MainThreadQueue
 {
     private static readonly HandoffId[] NoHandoffs = [];
 
+
     private readonly ConcurrentQueue<Posted> _queue = new();
     private readonly EngineLog _log;
     // Which handoff each worker thread works for inside Handoff.Enter, by managed thread id.
@@ -21,6 +22,8 @@ public sealed class MainThreadQueue
     private readonly List<Posted> _arrived = new();
     private readonly List<Action> _plain = new();
     private List<Action>? _due;
+    // Every frame with nothing to run shares this empty list, so a recorded idle frame allocates nothing.
+    private readonly List<Action> _nothingDue = new();
     private long _lastTicket;
 
     internal MainThreadQueue(EngineLog log)
@@ -180,7 +183,7 @@ public sealed class MainThreadQueue
     {
         if (_plain.Count == 0)
         {
-            return due ?? new List<Action>();
+            return due ?? _nothingDue;
         }
         due ??= new List<Action>(_plain.Count);
         due.AddRange(_plain);

@@ -9,11 +9,12 @@ namespace Quillop.Frame;
 /// What the keys do, each acting on the topmost thing it can act on. Back: a full-screen advertisement (closed when
 /// it may be, a rewarded video left without its reward), then a stroke being drawn (taken back), then a service
 /// screen (closed), then the round (back to the start panel); on the start panel there is nothing behind, and the
-/// host closes the game. Cancel takes back a stroke. Pause is accepted and does nothing yet; Mute is the session's.
+/// host closes the game. Cancel takes back a stroke. Pause and the focus pause are accepted and do nothing yet; Mute
+/// is the session's.
 /// </summary>
 internal static class BackNavigation
 {
-    /// <summary>Acts on Back, Cancel or Pause; false only for Back when there is nowhere to go back to.</summary>
+    /// <summary>Acts on Back, Cancel, Pause or FocusLost; false only for Back when there is nowhere to go back to.</summary>
     public static bool Handle(KeyAction action)
     {
         switch (action)
@@ -24,6 +25,7 @@ internal static class BackNavigation
                 CancelStroke();
                 return true;
             case KeyAction.Pause:
+            case KeyAction.FocusLost:
                 return true;
             default:
                 throw new ArgumentOutOfRangeException(nameof(action), action, "not a navigation key");

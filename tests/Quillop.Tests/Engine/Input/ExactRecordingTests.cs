@@ -25,7 +25,7 @@ public sealed class ExactRecordingTests
             writer.WriteHead(9, new ScreenSize(540, 960), [new("BigLevel", 2)], Options, madeByAutoPlayer: true);
             for (int i = 0; i < steps.Length; i++)
             {
-                writer.WriteFrame(new PointerState(i == 1, i is 1 or 2, i == 3, new Vector2(i * 10.5f, 300f)), i == 2 ? [KeyAction.Cancel] : [], steps[i], handoffs[i]);
+                writer.WriteFrame(new PointerState(i == 1, i is 1 or 2, i == 3, new Vector2(i * 10.5f, 300f)), i switch { 2 => [KeyAction.Cancel], 4 => [KeyAction.FocusLost], _ => [] }, steps[i], handoffs[i]);
             }
             writer.WriteClosing("BigLevel=2 GoldNum=5 CurScore=14");
         }
@@ -48,6 +48,9 @@ public sealed class ExactRecordingTests
             Assert.Equal(handoffs[i], recording.HandoffsAt(i));
         }
         Assert.Equal([KeyAction.Cancel], recording.KeysAt(2));
+        // The window's focus going is kept with the frame that paused for it.
+        Assert.Equal([KeyAction.FocusLost], recording.KeysAt(4));
+        Assert.Contains("\n- 42 300 focus ~00000001\n", written);
         Assert.Equal(steps.Sum(s => (double)s), recording.GameSeconds, 6);
         Assert.Null(recording.Notice);
     }

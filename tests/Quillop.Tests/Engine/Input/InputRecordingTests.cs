@@ -183,6 +183,7 @@ public sealed class InputRecordingTests
     // The first format has no key actions; the second has only these four.
     [InlineData(Head + "- 1 2 back\n", "replay.txt line 5: expected flags and two numbers")]
     [InlineData(Format2Head + "- 1 2 jump\n", "replay.txt line 5: expected flags, two numbers and key actions")]
+    [InlineData(Format2Head + "- 1 2 focus\n", "replay.txt line 5: expected flags, two numbers and key actions")]
     // Coordinates far outside any screen and screens the game cannot open are not a recording of play.
     [InlineData(Format2Head + "h 1e30 2\n", "replay.txt line 5: expected flags, two numbers and key actions")]
     [InlineData(Format2Head + "h 3.4028235E+38 2\n", "replay.txt line 5: expected flags, two numbers and key actions")]
