@@ -26,8 +26,11 @@ internal static class AllocationCheck
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{MeasuredFrames} idle start-scene frames after {BenchGame.SettleFrames} to settle: {allocated} bytes allocated, {allocated / (double)MeasuredFrames:F1} bytes per frame"));
         }
-        var plain = MeasureLive(record: false);
-        var recorded = MeasureLive(record: true);
+        // Five of each, in turn, and the quickest of each kind counted: the first pays for the JIT of both paths,
+        // and whichever comes later in a sitting runs a little quicker.
+        var runs = Enumerable.Range(0, 10).Select(i => (Recorded: i % 2 == 1, Result: MeasureLive(record: i % 2 == 1))).ToList();
+        var plain = runs.Where(r => !r.Recorded).MinBy(r => r.Result.Micros).Result;
+        var recorded = runs.Where(r => r.Recorded).MinBy(r => r.Result.Micros).Result;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{MeasuredFrames} wall-clock idle frames: {plain.Bytes / (double)MeasuredFrames:F1} bytes and {plain.Micros:F1} us per frame unrecorded, {recorded.Bytes / (double)MeasuredFrames:F1} bytes and {recorded.Micros:F1} us recorded ({recorded.Micros / plain.Micros:F2} times)"));
         return 0;
