@@ -64,7 +64,6 @@ public sealed class FrameDriver
         var handoffs = HandOver();
         float frameSeconds = Options.ReplaySteps is { } steps ? steps(FramesRun)
             : Options.Repeatable ? FixedFrameSeconds : seconds ?? FixedFrameSeconds;
-        Options.OnInput?.Invoke(pointer, keys);
         Options.OnFrame?.Invoke(new RecordedFrame(pointer, keys, frameSeconds, handoffs));
         foreach (var key in keys)
         {

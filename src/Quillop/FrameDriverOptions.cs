@@ -23,9 +23,6 @@ public sealed class FrameDriverOptions
     /// <summary>Key actions recorded per frame, played instead of the live keys during a replay.</summary>
     public Func<int, IReadOnlyList<KeyAction>>? ReplayKeys { get; init; }
 
-    /// <summary>Hears each frame's pointer and keys before the frame runs.</summary>
-    public Action<PointerState, IReadOnlyList<KeyAction>>? OnInput { get; init; }
-
     /// <summary>
     /// Hears all a frame is given before it runs: its pointer, keys, length and the work of other threads it runs (a
     /// recording writes them). Set, the driver places that work on frames so the recording can say where it came.
