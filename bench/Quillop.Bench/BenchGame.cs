@@ -24,7 +24,7 @@ internal sealed class BenchGame : IDisposable
     /// <summary>The frame driver of the game started last, run as a headless host runs it.</summary>
     public FrameDriver Driver { get; private set; } = null!;
 
-    public GameSession Start()
+    public GameSession Start(FrameDriverOptions? options = null)
     {
         var session = GameSession.Start(new GameStartOptions
         {
@@ -35,14 +35,14 @@ internal sealed class BenchGame : IDisposable
             PackagedDataPath = RepoPaths.PackagedData,
             Log = new EngineLog(),
         });
-        Driver = new FrameDriver(session);
+        Driver = new FrameDriver(session, options);
         return session;
     }
 
     /// <summary>Starts the game and runs it idle until the start scene has settled.</summary>
-    public GameSession StartSettled()
+    public GameSession StartSettled(FrameDriverOptions? options = null)
     {
-        var session = Start();
+        var session = Start(options);
         RunIdle(Driver, SettleFrames);
         return session;
     }

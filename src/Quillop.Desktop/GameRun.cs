@@ -5,8 +5,9 @@ namespace Quillop.Desktop;
 
 /// <summary>
 /// One run of the game as the command line set it up, the same in a window and headless: the log, the data folder,
-/// the seed, the frame clock, and recording or replaying the pointer. A replay brings its own seed, screen and
-/// progress, and plays in a temporary data folder so the player's own progress is never touched.
+/// the seed, the frame clock, and recording or replaying the pointer. A replay brings its own seed, screen,
+/// progress, advertising options, frame lengths and other threads' work, and plays in a temporary data folder so the
+/// player's own progress is never touched.
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
@@ -98,6 +99,13 @@ internal sealed class GameRun : IDisposable
             try
             {
                 replay = InputRecordingReader.Read(options.Replay);
+                // A replay plays with the advertising options it was recorded with, whatever this command line says.
+                if (!RecordedOptions.TryApply(replay, ref options, out string? problem))
+                {
+                    error.WriteLine($"{Path.GetFileName(options.Replay)} line 5: {problem}");
+                    exitCode = HostCommandLine.UsageError;
+                    return null;
+                }
             }
             catch (FormatException e)
             {
@@ -168,7 +176,9 @@ internal sealed class GameRun : IDisposable
             Browser = browser,
             BouncePreview = !_options.NoPreview,
         });
-        _recorder?.WriteHead(Seed, Screen, Session.World.Store.Values);
+        // A replay of the auto player's run is still its run: the mark goes on with it.
+        bool autoPlayed = _replay?.MadeByAutoPlayer ?? _options.AutoPlay;
+        _recorder?.WriteHead(Seed, Screen, Session.World.Store.Values, RecordedOptions.Of(_options), autoPlayed);
         CheckRecorder();
         return Session;
     }
@@ -186,10 +196,12 @@ internal sealed class GameRun : IDisposable
         {
             Replay = _replay?.Frames,
             ReplayKeys = _replay != null ? _replay.KeysAt : null,
+            ReplaySteps = _replay != null ? _replay.StepAt : null,
+            ReplayHandoffs = _replay is { HasHandoffs: true } ? _replay.HandoffsAt : null,
             AutoPlay = _options.AutoPlay,
             Repeatable = FixedStep,
             Patience = BackgroundWorkTimeout,
-            OnInput = (pointer, keys) => _recorder?.WriteFrame(pointer, keys),
+            OnFrame = _recorder != null ? frame => _recorder?.WriteFrame(frame.Pointer, frame.Keys, frame.Seconds, frame.Handoffs) : null,
         });
         _driver.RunFrame(live, liveKeys, FixedStep ? null : WallClockDelta());
         if (_driver.QuitRequested)
@@ -221,8 +233,14 @@ internal sealed class GameRun : IDisposable
         }
         if (Session != null && (_options.Record != null || _replay != null))
         {
-            // The line a replay is checked against: what the run leaves behind.
-            Log.Info("Progress at exit: " + Session.DescribeProgress());
+            // The line a replay is checked against: what the run leaves behind, in the log and as the recording's end.
+            string progress = Session.DescribeProgress();
+            Log.Info(InputRecording.ClosingPrefix + progress);
+            _recorder?.WriteClosing(progress);
+            if (_replay?.ClosingProgress is string recorded && recorded != progress)
+            {
+                Log.Error($"The replay ended otherwise than its recording, which ended with: {recorded}");
+            }
         }
         _recorder?.Dispose();
         CheckRecorder();

@@ -155,12 +155,6 @@ internal sealed class GameWindowHost : Game
             _run.Pause();
             return;
         }
-        if (!focused)
-        {
-            // Focus just went: the round pauses into its panel, and this last frame puts the panel on screen.
-            _run.Session.Pause();
-        }
-        _focused = focused;
         _frameKeys.Clear();
         if (_input.TakeFrame(_frameKeys))
         {
@@ -173,6 +167,13 @@ internal sealed class GameWindowHost : Game
         }
         ApplyFrameRate();
         _box = CurrentLetterbox();
+        if (!focused)
+        {
+            // Focus just went: one more frame tells the game through its keys (the round pauses into its
+            // panel, which this frame puts on screen), so a recording keeps the pause.
+            _frameKeys.Add(KeyAction.FocusLost);
+        }
+        _focused = focused;
         bool down = _input.Down;
         var position = _input.Position;
         if (_eventWatch == null)

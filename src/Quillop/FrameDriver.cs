@@ -7,9 +7,10 @@ namespace Quillop;
 /// <summary>
 /// Runs the game one frame at a time the same way wherever it is driven from (the window, a headless run, the test
 /// harnesses, the soak and the benches): it chooses the frame's pointer (a replay's recorded one, else the auto
-/// player's drawn over the live one, else the live one) and its keys (a replay's recorded ones, else the live ones),
-/// waits in a repeatable run until what other threads began has reached the frame loop, hands the keys to the game,
-/// runs the frame, and then looks whether a step of it threw.
+/// player's drawn over the live one, else the live one), its keys and its length (a replay's recorded ones, else the
+/// live ones); it hands the work of other threads to the frame (a replay that kept it: exactly the recorded work;
+/// otherwise, in a repeatable run, once what other threads began has reached the frame loop); it hands the keys to
+/// the game, runs the frame, and then looks whether a step of it threw.
 /// </summary>
 public sealed class FrameDriver
 {
@@ -60,16 +61,10 @@ public sealed class FrameDriver
     {
         var pointer = ChoosePointer(live);
         var keys = Options.ReplayKeys is { } recordedKeys ? recordedKeys(FramesRun) : liveKeys;
-        if (Options.Repeatable && !_session.WaitForBackgroundWork(Options.Patience))
-        {
-            LateFrames++;
-            if (Options.Strict)
-            {
-                throw new TimeoutException("Work of other threads did not reach the game");
-            }
-            _session.World.Log.Error(LateWorkLine);
-        }
-        Options.OnInput?.Invoke(pointer, keys);
+        var handoffs = HandOver();
+        float frameSeconds = Options.ReplaySteps is { } steps ? steps(FramesRun)
+            : Options.Repeatable ? FixedFrameSeconds : seconds ?? FixedFrameSeconds;
+        Options.OnFrame?.Invoke(new RecordedFrame(pointer, keys, frameSeconds, handoffs));
         foreach (var key in keys)
         {
             if (!_session.HandleKey(key))
@@ -77,7 +72,6 @@ public sealed class FrameDriver
                 QuitRequested = true;
             }
         }
-        float frameSeconds = Options.Repeatable ? FixedFrameSeconds : seconds ?? FixedFrameSeconds;
         _session.RunFrame(pointer, frameSeconds, frameSeconds);
         FramesRun++;
         CheckSteps();
@@ -85,6 +79,38 @@ public sealed class FrameDriver
     }
 
     private static readonly KeyAction[] NoKeys = [];
+
+    private static readonly HandoffId[] NoHandoffs = [];
+
+    /// <summary>Places the work other threads handed over on this frame, and says which it is when that is kept.</summary>
+    private IReadOnlyList<HandoffId> HandOver()
+    {
+        var queue = _session.World.MainThread;
+        if (Options.ReplayHandoffs is { } recorded)
+        {
+            var ids = recorded(FramesRun);
+            if (!queue.Schedule(ids, Options.Patience))
+            {
+                Late();
+            }
+            return ids;
+        }
+        if (Options.Repeatable && !_session.WaitForBackgroundWork(Options.Patience))
+        {
+            Late();
+        }
+        return Options.OnFrame != null ? queue.ScheduleArrived() : NoHandoffs;
+    }
+
+    private void Late()
+    {
+        LateFrames++;
+        if (Options.Strict)
+        {
+            throw new TimeoutException("Work of other threads did not reach the game");
+        }
+        _session.World.Log.Error(LateWorkLine);
+    }
 
     private PointerState ChoosePointer(in PointerState live)
     {

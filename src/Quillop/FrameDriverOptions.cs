@@ -23,6 +23,18 @@ public sealed class FrameDriverOptions
     /// <summary>Key actions recorded per frame, played instead of the live keys during a replay.</summary>
     public Func<int, IReadOnlyList<KeyAction>>? ReplayKeys { get; init; }
 
-    /// <summary>Hears each frame's pointer and keys before the frame runs (a recording writes them).</summary>
-    public Action<PointerState, IReadOnlyList<KeyAction>>? OnInput { get; init; }
+    /// <summary>
+    /// Hears all a frame is given before it runs: its pointer, keys, length and the work of other threads it runs (a
+    /// recording writes them). Set, the driver places that work on frames so the recording can say where it came.
+    /// </summary>
+    public Action<RecordedFrame>? OnFrame { get; init; }
+
+    /// <summary>Each frame's recorded length, played instead of the frame clock during a replay.</summary>
+    public Func<int, float>? ReplaySteps { get; init; }
+
+    /// <summary>
+    /// The work of other threads each recorded frame ran, during a replay that kept it: handed to the same frames
+    /// instead of waiting for the threads before every frame.
+    /// </summary>
+    public Func<int, IReadOnlyList<HandoffId>>? ReplayHandoffs { get; init; }
 }

@@ -45,12 +45,16 @@ internal sealed class InProcessGame : IDisposable
     {
         for (; FramesRun < Math.Min(frame, _recording.Frames.Count); FramesRun++)
         {
-            Assert.True(Session.WaitForBackgroundWork(TimeSpan.FromSeconds(10)), "work of other threads did not reach the game");
+            // A recording that kept other threads' work gets it at its recorded frames; an older one once it has come.
+            Assert.True(_recording.HasHandoffs
+                ? Session.World.MainThread.Schedule(_recording.HandoffsAt(FramesRun), TimeSpan.FromSeconds(10))
+                : Session.WaitForBackgroundWork(TimeSpan.FromSeconds(10)), "work of other threads did not reach the game");
             foreach (var key in _recording.KeysAt(FramesRun))
             {
                 Session.HandleKey(key);
             }
-            Session.RunFrame(_recording.Frames[FramesRun], GameRun.FixedFrameSeconds, GameRun.FixedFrameSeconds);
+            float seconds = _recording.StepAt(FramesRun);
+            Session.RunFrame(_recording.Frames[FramesRun], seconds, seconds);
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class KeyReplayTests : IDisposable
         var run = DesktopProcess.Run(["--headless", "--replay", replay, "--record", again, "--data-dir", _folder.File("data")]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Equal(File.ReadAllLines(replay), File.ReadAllLines(again));
+        RecordedInput.AssertSame(replay, again);
 
         using var game = new InProcessGame(InputRecordingReader.Read(replay));
         game.PlayTo(36);

@@ -60,8 +60,11 @@ internal sealed class LiveWindow : IDisposable
         Thread.Sleep(400);
     }
 
-    /// <summary>A drag made of absolute moves with the left button held, one move every few milliseconds.</summary>
-    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 12, int button = 1)
+    /// <summary>
+    /// A drag made of absolute moves with the left button held, one move every few milliseconds; with
+    /// <paramref name="rightClickAt"/>, the right button is clicked at that move, as a player takes a stroke back.
+    /// </summary>
+    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 12, int button = 1, int? rightClickAt = null)
     {
         MoveTo(from.X, from.Y);
         XdoTool("mousedown", button.ToString(CultureInfo.InvariantCulture));
@@ -70,6 +73,10 @@ internal sealed class LiveWindow : IDisposable
             int x = from.X + (to.X - from.X) * i / steps;
             int y = from.Y + (to.Y - from.Y) * i / steps;
             XdoTool("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            if (i == rightClickAt)
+            {
+                XdoTool("mousedown", "3", "mouseup", "3");
+            }
             Thread.Sleep(25);
         }
         XdoTool("mouseup", button.ToString(CultureInfo.InvariantCulture));

@@ -38,9 +38,8 @@ public sealed class ReplayTests : IDisposable
         var original = File.ReadAllLines(replay);
         var recorded = File.ReadAllLines(again);
         // A recording of the first format replays as it always did; the new recording is of the current format.
-        Assert.Equal("quillop-input 2", recorded[0]);
         Assert.Equal(original.Skip(1).Take(2), recorded.Skip(1).Take(2));
-        Assert.Equal(original.Skip(4), recorded.Skip(4));
+        RecordedInput.AssertSame(replay, again);
         Assert.Contains("BigLevel=3", recorded[3].Split(' '));
         Assert.Equal("{ \"BigLevel\": 9 }", File.ReadAllText(playerProgress));
         Assert.Equal([playerProgress], Directory.GetFileSystemEntries(player));

@@ -48,7 +48,7 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Seed 31", run.OutputLines);
-        Assert.Equal(File.ReadAllLines(replay).Skip(4), File.ReadAllLines(again).Skip(4));
+        RecordedInput.AssertSame(replay, again);
         Assert.False(Directory.Exists(_folder.File("player")));
     }
 

@@ -13,9 +13,14 @@ public sealed class InputRecordingWriter : IDisposable
 {
     private static readonly long FlushInterval = System.Diagnostics.Stopwatch.Frequency;
 
+    private static readonly uint DefaultFrameBits = BitConverter.SingleToUInt32Bits(InputRecording.DefaultFrameSeconds);
+
+    private static readonly HandoffId[] NoHandoffs = [];
+
     private readonly TextWriter _writer;
     private readonly char[] _number = new char[32];
     private bool _headWritten;
+    private bool _closed;
     private long _lastFlush = System.Diagnostics.Stopwatch.GetTimestamp();
 
     public InputRecordingWriter(TextWriter writer)
@@ -32,8 +37,12 @@ public sealed class InputRecordingWriter : IDisposable
     /// <summary>Why the recording stopped, or null while it is being written.</summary>
     public string? Failure { get; private set; }
 
-    /// <summary>Writes the first four lines; call once, before the first frame.</summary>
-    public void WriteHead(int seed, ScreenSize screen, IEnumerable<KeyValuePair<string, int>> progress)
+    /// <summary>
+    /// Writes the head: the seed, the screen, the starting progress, the options that change how the game plays and,
+    /// for a run the auto player played, its mark. Call once, before the first frame.
+    /// </summary>
+    public void WriteHead(int seed, ScreenSize screen, IEnumerable<KeyValuePair<string, int>> progress,
+        IReadOnlyList<KeyValuePair<string, string>>? options = null, bool madeByAutoPlayer = false)
     {
         if (_headWritten)
         {
@@ -47,7 +56,32 @@ public sealed class InputRecordingWriter : IDisposable
                 throw new ArgumentException($"The progress key \"{pair.Key}\" cannot be recorded.", nameof(progress));
             }
         }
-        Guarded(() => WriteHeadLines(seed, screen, progress));
+        options ??= Array.Empty<KeyValuePair<string, string>>();
+        foreach (var pair in options)
+        {
+            if (!InputRecording.IsValidKey(pair.Key) || !InputRecording.IsValidOptionValue(pair.Value))
+            {
+                throw new ArgumentException($"The option {pair.Key}={pair.Value} cannot be recorded.", nameof(options));
+            }
+        }
+        Guarded(() =>
+        {
+            WriteHeadLines(seed, screen, progress);
+            _writer.Write("options");
+            foreach (var pair in options)
+            {
+                _writer.Write(' ');
+                _writer.Write(pair.Key);
+                _writer.Write('=');
+                _writer.Write(pair.Value);
+            }
+            _writer.Write('\n');
+            if (madeByAutoPlayer)
+            {
+                _writer.Write(InputRecording.AutoPlayLine);
+                _writer.Write('\n');
+            }
+        });
         Flush();
     }
 
@@ -77,12 +111,27 @@ public sealed class InputRecordingWriter : IDisposable
     /// <summary>Writes one frame's pointer.</summary>
     public void WriteFrame(in PointerState pointer) => WriteFrame(pointer, Array.Empty<KeyAction>());
 
-    /// <summary>Writes one frame's pointer and the key actions that act at its start.</summary>
-    public void WriteFrame(in PointerState pointer, IReadOnlyList<KeyAction> keys)
+    /// <summary>Writes one frame's pointer and the key actions that act at its start; the frame lasts 1/60 s.</summary>
+    public void WriteFrame(in PointerState pointer, IReadOnlyList<KeyAction> keys) =>
+        WriteFrame(pointer, keys, InputRecording.DefaultFrameSeconds, NoHandoffs);
+
+    /// <summary>
+    /// Writes one frame: its pointer, the key actions that act at its start, its length in seconds and the work of
+    /// other threads it runs at its start.
+    /// </summary>
+    public void WriteFrame(in PointerState pointer, IReadOnlyList<KeyAction> keys, float seconds, IReadOnlyList<HandoffId> handoffs)
     {
+        if (!float.IsFinite(seconds) || seconds < 0f || seconds > InputRecordingReader.MaxFrameSeconds)
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A frame lasts from 0 to 1 s.");
+        }
         if (!_headWritten)
         {
             throw new InvalidOperationException("Write the head of a recording before its frames.");
+        }
+        if (_closed)
+        {
+            throw new InvalidOperationException("No frame follows the end of a recording.");
         }
         if (Failure != null)
         {
@@ -90,7 +139,7 @@ public sealed class InputRecordingWriter : IDisposable
         }
         try
         {
-            WriteFrameLine(pointer, keys);
+            WriteFrameLine(pointer, keys, seconds, handoffs);
             FramesWritten++;
             if (System.Diagnostics.Stopwatch.GetTimestamp() - _lastFlush >= FlushInterval)
             {
@@ -103,7 +152,7 @@ public sealed class InputRecordingWriter : IDisposable
         }
     }
 
-    private void WriteFrameLine(in PointerState pointer, IReadOnlyList<KeyAction> keys)
+    private void WriteFrameLine(in PointerState pointer, IReadOnlyList<KeyAction> keys, float seconds, IReadOnlyList<HandoffId> handoffs)
     {
         bool any = false;
         if (pointer.Pressed)
@@ -134,7 +183,46 @@ public sealed class InputRecordingWriter : IDisposable
             _writer.Write(' ');
             _writer.Write(KeyActionNames.Name(keys[i]));
         }
+        uint bits = BitConverter.SingleToUInt32Bits(seconds);
+        // Most frames of a repeatable run last exactly the default and need no word; any other length is kept bit
+        // for bit, so a replay's clocks and physics see exactly what the live run's did.
+        if (bits != DefaultFrameBits)
+        {
+            _writer.Write(" ~");
+            bits.TryFormat(_number, out int length, "x8", CultureInfo.InvariantCulture);
+            _writer.Write(_number, 0, length);
+        }
+        for (int i = 0; i < handoffs.Count; i++)
+        {
+            _writer.Write(" +");
+            handoffs[i].TryFormat(_number, out int length);
+            _writer.Write(_number, 0, length);
+        }
         _writer.Write('\n');
+    }
+
+    /// <summary>
+    /// Writes the last line, the progress the run ended with (the log's "Progress at exit" line without its first
+    /// words), and hands the file everything written. No frame may follow it.
+    /// </summary>
+    public void WriteClosing(string progress)
+    {
+        if (!_headWritten)
+        {
+            throw new InvalidOperationException("Write the head of a recording before its end.");
+        }
+        if (progress.Contains('\n') || progress.Contains('\r'))
+        {
+            throw new ArgumentException("The closing progress is one line.", nameof(progress));
+        }
+        Guarded(() =>
+        {
+            _writer.Write(InputRecording.ClosingPrefix);
+            _writer.Write(progress);
+            _writer.Write('\n');
+        });
+        _closed = true;
+        Flush();
     }
 
     /// <summary>Hands what is written so far to the file; a failure stops the recording, as a failed write does.</summary>

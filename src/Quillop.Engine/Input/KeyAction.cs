@@ -17,12 +17,15 @@ public enum KeyAction
 
     /// <summary>Pause the round (P).</summary>
     Pause,
+
+    /// <summary>The window lost the focus: the round pauses, as it does for P, but never resumes for it.</summary>
+    FocusLost,
 }
 
 /// <summary>How key actions are written in a recording: one lower-case word each.</summary>
 public static class KeyActionNames
 {
-    private static readonly string[] Names = ["back", "cancel", "mute", "pause"];
+    private static readonly string[] Names = ["back", "cancel", "mute", "pause", "focus"];
 
     public static string Name(KeyAction action) => Names[(int)action];
 

@@ -23,6 +23,8 @@ public sealed class PackagedData
         var request = new FileReadRequest();
         var log = _world.Log;
         long max = MaxBytes;
+        // Begun here, on the frame loop's thread, so the result is named the same whichever run reads it.
+        var handoff = _world.MainThread.BeginHandoff();
         Interlocked.Increment(ref _inFlight);
         Task.Run(() =>
         {
@@ -36,7 +38,7 @@ public sealed class PackagedData
             {
                 error = e;
             }
-            _world.MainThread.Post(() => request.Complete(text, error, log));
+            handoff.Post(() => request.Complete(text, error, log));
             Interlocked.Decrement(ref _inFlight);
         });
         return request;

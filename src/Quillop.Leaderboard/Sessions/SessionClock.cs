@@ -7,12 +7,12 @@ namespace Quillop.Leaderboard.Sessions;
 /// </summary>
 internal static class SessionClock
 {
-    public const double FrameSeconds = 1.0 / 60.0;
-
-    /// <summary>Null when the times fit, otherwise the reason they do not.</summary>
-    public static string? Check(int frames, TimeSpan realTime, LeaderboardOptions options)
+    /// <summary>
+    /// Null when the times fit, otherwise the reason they do not. The game time is the recording's own: the sum of its
+    /// frames' lengths as the window's clock gave them (1/60 s each in older recordings).
+    /// </summary>
+    public static string? Check(double game, TimeSpan realTime, LeaderboardOptions options)
     {
-        double game = frames * FrameSeconds;
         double real = realTime.TotalSeconds;
         if (real < game * options.MinRealTimeRatio - options.RealTimeSlackSeconds)
         {

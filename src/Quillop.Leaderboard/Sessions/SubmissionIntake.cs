@@ -143,7 +143,7 @@ internal sealed class SubmissionIntake(NpgsqlDataSource dataSource, BuildCatalog
         {
             return Refused(StatusCodes.Status422UnprocessableEntity, $"the recording's seed {recording.Seed} is not its ticket's");
         }
-        string? timing = SessionClock.Check(recording.Frames.Count, clock.GetUtcNow() - issuedAt, options);
+        string? timing = SessionClock.Check(recording.GameSeconds, clock.GetUtcNow() - issuedAt, options);
         if (timing != null)
         {
             return Refused(StatusCodes.Status422UnprocessableEntity, timing);

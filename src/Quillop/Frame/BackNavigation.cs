@@ -9,12 +9,13 @@ namespace Quillop.Frame;
 /// What the keys do, each acting on the topmost thing it can act on. Back: a full-screen advertisement (closed when
 /// it may be, a rewarded video left without its reward), then a stroke being drawn (taken back), then a service
 /// screen or the settings (closed), then the round (paused, or resumed when paused); on the start panel there is
-/// nothing behind, and the host closes the game. Cancel takes back a stroke; Pause pauses or resumes a round. Mute
+/// nothing behind, and the host closes the game. Cancel takes back a stroke; Pause pauses or resumes a round; the
+/// window's lost focus pauses a round and never resumes it. Mute
 /// is the session's.
 /// </summary>
 internal static class BackNavigation
 {
-    /// <summary>Acts on Back, Cancel or Pause; false only for Back when there is nowhere to go back to.</summary>
+    /// <summary>Acts on Back, Cancel, Pause or FocusLost; false only for Back when there is nowhere to go back to.</summary>
     public static bool Handle(KeyAction action)
     {
         switch (action)
@@ -26,6 +27,9 @@ internal static class BackNavigation
                 return true;
             case KeyAction.Pause:
                 Pause.RoundPause.Toggle();
+                return true;
+            case KeyAction.FocusLost:
+                Pause.RoundPause.Pause();
                 return true;
             default:
                 throw new ArgumentOutOfRangeException(nameof(action), action, "not a navigation key");

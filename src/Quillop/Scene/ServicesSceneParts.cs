@@ -47,7 +47,8 @@ public static class ServicesSceneParts
             new OfflineAdOptions { LoadSeconds = options.AdLoadSeconds, FailChance = options.AdFailChance, Seed = options.Seed },
             screen,
             () => world.Clock.RealTime,
-            e => world.MainThread.Post(() => world.Log.Exception(e)));
+            e => world.MainThread.Post(() => world.Log.Exception(e)),
+            world.MainThread);
         root.Add<AdNetworkTicker>().Network = network;
         AdPlatform.Install(network);
         world.CreateObject("GoogleAdsManager").Add<GoogleAdsManager>();

@@ -2,26 +2,31 @@ namespace Quillop.Platform.Ads;
 
 /// <summary>
 /// Raises the offline network's events off the frame loop's thread, as a real network's SDK does, one after another
-/// in the order they were raised: a reward is always delivered before the close that follows it.
+/// in the order they were raised: a reward is always delivered before the close that follows it. Each event is a
+/// handoff of the game's queue, begun when the game raised it, so a recording can say at which frame its subscribers'
+/// work reached the game and a replay puts it there again.
 /// </summary>
 internal sealed class AdEventThread
 {
     private readonly object _lock = new();
     private readonly Action<Exception> _onFailure;
+    private readonly Engine.MainThreadQueue? _handoffs;
     private Task _tail = Task.CompletedTask;
     private int _pending;
 
-    public AdEventThread(Action<Exception> onFailure)
+    public AdEventThread(Action<Exception> onFailure, Engine.MainThreadQueue? handoffs = null)
     {
         _onFailure = onFailure;
+        _handoffs = handoffs;
     }
 
     public void Raise(Action raise)
     {
+        var handoff = _handoffs?.BeginHandoff();
         lock (_lock)
         {
             _pending++;
-            _tail = _tail.ContinueWith(_ => Run(raise), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _tail = _tail.ContinueWith(_ => Run(raise, handoff), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
 
@@ -43,8 +48,9 @@ internal sealed class AdEventThread
         return true;
     }
 
-    private void Run(Action raise)
+    private void Run(Action raise, Engine.Handoff? handoff)
     {
+        using var scope = handoff?.Enter();
         try
         {
             raise();

@@ -20,7 +20,8 @@ public sealed class OfflineAdNetwork : IAdNetwork
     /// <param name="screen">Where the house advertisements are drawn.</param>
     /// <param name="clock">Seconds since some start; loads are timed against it at each <see cref="Tick"/>.</param>
     /// <param name="eventFailed">Told, on the event thread, of a subscriber that threw.</param>
-    public OfflineAdNetwork(OfflineAdOptions options, IHouseAdScreen screen, Func<double> clock, Action<Exception> eventFailed)
+    /// <param name="handoffs">The game's queue, whose handoffs name each event's work (for recordings); none in tests.</param>
+    public OfflineAdNetwork(OfflineAdOptions options, IHouseAdScreen screen, Func<double> clock, Action<Exception> eventFailed, Engine.MainThreadQueue? handoffs = null)
     {
         Options = options;
         Screen = screen;
@@ -28,7 +29,7 @@ public sealed class OfflineAdNetwork : IAdNetwork
         _random = new Random(options.Seed);
         _loadSeconds = float.IsFinite(options.LoadSeconds) ? Math.Max(0f, options.LoadSeconds) : 0f;
         FailChance = options.FailChance;
-        Events = new AdEventThread(eventFailed);
+        Events = new AdEventThread(eventFailed, handoffs);
         _rewardedVideo = new OfflineRewardedVideoAd(this);
     }
 

@@ -68,7 +68,7 @@ public sealed class InputRecordingTests
                 writer.WriteFrame(PointerState.Idle);
             }
 
-            Assert.Equal("quillop-input 2\nseed -5\nscreen 1080x2340\nprogress\nph 512.5 300\n- 0 0\n", text.ToString());
+            Assert.Equal("quillop-input 3\nseed -5\nscreen 1080x2340\nprogress\noptions\nph 512.5 300\n- 0 0\n", text.ToString());
             var recording = InputRecordingReader.Parse(text.ToString(), "run.txt");
             Assert.Equal(new Vector2(512.5f, 300f), recording.Frames[0].Position);
             Assert.Empty(recording.Progress);
@@ -80,8 +80,8 @@ public sealed class InputRecordingTests
     }
 
     [Theory]
-    [InlineData("", "replay.txt line 1: expected \"quillop-input 1\" or \"quillop-input 2\"")]
-    [InlineData("quillop-input 3\nseed 7\nscreen 540x960\nprogress\n", "replay.txt line 1: expected \"quillop-input 1\" or \"quillop-input 2\"")]
+    [InlineData("", "replay.txt line 1: expected \"quillop-input 1\", \"quillop-input 2\" or \"quillop-input 3\"")]
+    [InlineData("quillop-input 4\nseed 7\nscreen 540x960\nprogress\n", "replay.txt line 1: expected \"quillop-input 1\", \"quillop-input 2\" or \"quillop-input 3\"")]
     [InlineData("quillop-input 1\n", "replay.txt line 2: expected \"seed\" and a whole number")]
     [InlineData("quillop-input 1\nseed 7.5\nscreen 540x960\nprogress\n", "replay.txt line 2: expected \"seed\" and a whole number")]
     [InlineData("quillop-input 1\nseed 7\nscreen 540\nprogress\n", "replay.txt line 3: expected \"screen\" and a size such as 540x960")]
@@ -183,6 +183,7 @@ public sealed class InputRecordingTests
     // The first format has no key actions; the second has only these four.
     [InlineData(Head + "- 1 2 back\n", "replay.txt line 5: expected flags and two numbers")]
     [InlineData(Format2Head + "- 1 2 jump\n", "replay.txt line 5: expected flags, two numbers and key actions")]
+    [InlineData(Format2Head + "- 1 2 focus\n", "replay.txt line 5: expected flags, two numbers and key actions")]
     // Coordinates far outside any screen and screens the game cannot open are not a recording of play.
     [InlineData(Format2Head + "h 1e30 2\n", "replay.txt line 5: expected flags, two numbers and key actions")]
     [InlineData(Format2Head + "h 3.4028235E+38 2\n", "replay.txt line 5: expected flags, two numbers and key actions")]
