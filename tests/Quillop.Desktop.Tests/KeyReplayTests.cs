@@ -53,6 +53,8 @@ public sealed class KeyReplayTests : IDisposable
         Assert.Equal(BodyKind.Kinematic, round.PlayerContrl.MineRigidbody2D.Kind);
         Assert.False(round.TrampolineContrl.Owner.ActiveSelf);
         game.PlayTo();
-        Assert.IsType<StartScene>(SceneMgr.Instance.CurrentScene);
+        // The last Esc, with no stroke left to take back, pauses the round.
+        Assert.IsType<PlayScene>(SceneMgr.Instance.CurrentScene);
+        Assert.True(Quillop.Pause.RoundPause.IsPaused);
     }
 }

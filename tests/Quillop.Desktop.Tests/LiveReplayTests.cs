@@ -13,6 +13,7 @@ public sealed class LiveReplayTests : IDisposable
     private static readonly (int X, int Y) Play = (270, 580);
     private static readonly (int X, int Y) Continue = (270, 425);
     private static readonly (int X, int Y) CloseVideo = (270, 772);
+    private static readonly (int X, int Y) PauseHome = (270, 560);
 
     private readonly TemporaryFolder _folder = new();
 
@@ -40,8 +41,12 @@ public sealed class LiveReplayTests : IDisposable
             Assert.True(ClickUntilLogged(window, Continue, log, "HandleRewardBasedVideoOpened", TimeSpan.FromSeconds(10)), "the video never opened");
             Assert.True(SpinWait.SpinUntil(() => Logged(log, "HandleRewardBasedVideoRewarded"), TimeSpan.FromSeconds(20)), "the video never gave its reward");
             Assert.True(ClickUntilLogged(window, CloseVideo, log, "HandleRewardBasedVideoClosed", TimeSpan.FromSeconds(10)), "the video never closed");
-            // Back to the start panel, then out of the game as a player quits it.
+            // Esc pauses the round, the pause panel's HOME goes back to the start panel, and Esc there quits.
             window.TapKey("Escape");
+            // P paused once already; this is the second pause.
+            Assert.True(SpinWait.SpinUntil(() => PausesLogged(log) >= 2, TimeSpan.FromSeconds(10)), "Esc did not pause the round");
+            window.QuickClick(PauseHome.X, PauseHome.Y);
+            Thread.Sleep(1000);
             window.TapKey("Escape");
             live = window.WaitForExit();
         }
@@ -77,6 +82,19 @@ public sealed class LiveReplayTests : IDisposable
         // The game keeps its log open for writing while it runs.
         using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         return new StreamReader(stream).ReadToEnd().Contains(text, StringComparison.Ordinal);
+    }
+
+    private static int PausesLogged(string log)
+    {
+        try
+        {
+            using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+            return reader.ReadToEnd().Split('\n').Count(line => line.EndsWith(" Paused", StringComparison.Ordinal));
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
     }
 
     /// <summary>Clicks a button every moment until the log shows it acted: a panel may open a little later than asked.</summary>

@@ -39,7 +39,7 @@ public sealed class WindowInputTests : IDisposable
     }
 
     [XInputFact]
-    public void A_quick_click_on_play_enters_a_round_and_a_ten_millisecond_esc_tap_goes_back_once()
+    public void A_quick_click_on_play_enters_a_round_and_a_ten_millisecond_esc_tap_pauses_it_once()
     {
         InputRecording recording;
         using (var window = Start())
@@ -61,8 +61,11 @@ public sealed class WindowInputTests : IDisposable
         using var game = new InProcessGame(recording);
         game.PlayTo(backs[0]);
         Assert.IsType<PlayScene>(SceneMgr.Instance.CurrentScene);
+        Assert.False(Quillop.Pause.RoundPause.IsPaused);
         game.PlayTo();
-        Assert.IsType<StartScene>(SceneMgr.Instance.CurrentScene);
+        // Esc in a round pauses it; a second act of the same tap would have resumed it.
+        Assert.IsType<PlayScene>(SceneMgr.Instance.CurrentScene);
+        Assert.True(Quillop.Pause.RoundPause.IsPaused);
     }
 
     [XInputFact]

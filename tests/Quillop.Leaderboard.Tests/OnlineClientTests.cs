@@ -106,7 +106,7 @@ public sealed class OnlineClientTests : ServerTest, IDisposable
         var outbox = new SessionOutbox(_data);
         var uploader = Uploader(outbox, client, who);
         var first = PlayedSession.Play(seed: 1);
-        var second = PlayedSession.Play(seed: 2, progress: "TotalScore=1");
+        var second = PlayedSession.Play(seed: 2, progress: "MaxScore=1 TotalScore=1");
         outbox.Add(Offline(first));
         outbox.Add(Offline(second));
 
@@ -121,7 +121,7 @@ public sealed class OnlineClientTests : ServerTest, IDisposable
         Assert.Empty(outbox.Pending());
         // The second starts where the first ends: it verifies only if the first went up, and was verified, before it.
         var deadline = DateTime.UtcNow.AddSeconds(60);
-        while ((await player.MeAsync()).GetProperty("verifiedProgress").GetString() != "BigLevel=1 GoldNum=0 MaxScore=0 PlayerId=1 TotalScore=1"
+        while ((await player.MeAsync()).GetProperty("verifiedProgress").GetString() != "BigLevel=1 GoldNum=0 MaxScore=1 PlayerId=1 TotalScore=1"
             || await OpenSubmissionsAsync() > 0)
         {
             Assert.True(DateTime.UtcNow < deadline, "the sessions were not verified");
@@ -177,7 +177,7 @@ public sealed class OnlineClientTests : ServerTest, IDisposable
         Assert.NotNull(who);
         var ticket = await online.TicketAsync(CancellationToken.None);
         Assert.NotNull(ticket);
-        var ticketed = PlayedSession.Play(ticket!.Seed, progress: "TotalScore=1");
+        var ticketed = PlayedSession.Play(ticket!.Seed, progress: "MaxScore=1 TotalScore=1");
         PlayFor(ticketed);
         online.SessionEnded(ticket, ticketed.Recording, ticketed.End);
         var deadline = DateTime.UtcNow.AddSeconds(60);

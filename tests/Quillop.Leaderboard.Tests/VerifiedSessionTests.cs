@@ -22,7 +22,7 @@ public sealed class VerifiedSessionTests : ServerTest
         var board = await Server.Client.GetFromJsonAsync<JsonElement>("/v1/boards/global");
         var entry = Assert.Single(board.GetProperty("entries").EnumerateArray());
         Assert.Equal((1, "Ada", 1L), (entry.GetProperty("rank").GetInt32(), entry.GetProperty("name").GetString(), entry.GetProperty("score").GetInt64()));
-        Assert.Equal("BigLevel=1 GoldNum=0 MaxScore=0 PlayerId=1 TotalScore=1", (await player.MeAsync()).GetProperty("verifiedProgress").GetString());
+        Assert.Equal("BigLevel=1 GoldNum=0 MaxScore=1 PlayerId=1 TotalScore=1", (await player.MeAsync()).GetProperty("verifiedProgress").GetString());
 
         // The next session starts where this one ended; one that starts from the defaults again does not count.
         var fresh = await player.TicketAsync();
@@ -33,7 +33,7 @@ public sealed class VerifiedSessionTests : ServerTest
         Assert.Contains("not from the player's last verified end", refused.Reason);
 
         var next = await player.TicketAsync();
-        var continued = PlayedSession.Play(next.Seed, "TotalScore=1");
+        var continued = PlayedSession.Play(next.Seed, "MaxScore=1 TotalScore=1");
         PlayFor(continued);
         Assert.Equal("verified", (await player.VerdictAsync(await player.SubmitAcceptedAsync(next, continued))).Status);
     }
