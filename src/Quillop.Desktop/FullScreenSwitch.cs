@@ -25,8 +25,13 @@ internal sealed class FullScreenSwitch
 
     public bool IsFullScreen { get; private set; }
 
-    /// <summary>The window's size and place when not full screen: now, or from before it went full screen.</summary>
-    public Rectangle Windowed => IsFullScreen ? _windowed : new Rectangle(_window.Position, _window.ClientBounds.Size);
+    /// <summary>
+    /// The window's size and place when not full screen: now, or from before it went full screen. The back buffer's
+    /// preferred size is the window's while windowed (the host copies each resize into it), and unlike the window's
+    /// own bounds it is right before the first frame too.
+    /// </summary>
+    public Rectangle Windowed => IsFullScreen ? _windowed
+        : new Rectangle(_window.Position, new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight));
 
     public void Toggle() => Set(!IsFullScreen);
 
@@ -45,9 +50,6 @@ internal sealed class FullScreenSwitch
             Leave();
         }
     }
-
-    /// <summary>Remembers the windowed place to come back to, for a window that opens full screen.</summary>
-    public void RememberWindowed(Rectangle windowed) => _windowed = windowed;
 
     private void Enter()
     {
