@@ -297,7 +297,8 @@ internal sealed class GameWindowHost : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (_placementFile != null && _fullScreen != null)
+        // The game leaves the data folder alone when another instance holds it or it cannot be written; so does the window.
+        if (_placementFile != null && _fullScreen != null && _run.Session?.World.DataFolder != null)
         {
             var windowed = _fullScreen.Windowed;
             _placementFile.Save(new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, _fullScreen.IsFullScreen));
