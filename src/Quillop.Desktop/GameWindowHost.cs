@@ -39,12 +39,14 @@ internal sealed class GameWindowHost : Game
     private ScreenSize _areaNotDrawable;
     private SpriteBatch? _present;
     private Letterbox _box;
-    private Point _windowedSize;
     private int? _frameRate;
     private bool _frameRunSinceDraw;
     private bool _screenshotTaken;
     private bool _drawStraight;
     private bool _focused = true;
+    private readonly WindowPlacementFile? _placementFile;
+    private readonly WindowPlacement? _placement;
+    private FullScreenSwitch? _fullScreen;
 
     public GameWindowHost(GameRun run, HostOptions options, BackgroundStart start, DeferredAudio audio)
     {
@@ -54,7 +56,14 @@ internal sealed class GameWindowHost : Game
         FrameRate = new FrameRateMeter(options.FpsFrom);
         _start = start;
         _audio = audio;
-        var size = InitialWindowSize(run.Screen);
+        // A run of set frames or a replay must come out the same anywhere, so only a player's own run opens where the
+        // last one closed and remembers where this one ends.
+        if (!run.IsReplay && options.Frames == null)
+        {
+            _placementFile = new WindowPlacementFile(run.DataFolder, run.Log);
+            _placement = _placementFile.Load(SdlDisplays.All());
+        }
+        var size = _placement?.Size ?? InitialWindowSize(run.Screen);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = size.X,
@@ -87,6 +96,15 @@ internal sealed class GameWindowHost : Game
     {
         // MonoGame has made the window and the graphics device by now.
         DisplayOpened = true;
+        WindowIcon.Apply(Window.Handle, WindowIcon.FileOf(WindowIcon.Size), _run.Log);
+        _fullScreen = new FullScreenSwitch(Window, _graphics, _run.Log);
+        if (_placement is WindowPlacement placement)
+        {
+            // The game is still starting on its worker here: the window opens as it was left, and from the first
+            // frame on follows the player's full-screen setting (F11 and the settings panel change it).
+            Window.Position = placement.Position;
+            _fullScreen.Set(placement.FullScreen);
+        }
         _eventWatch = SdlEventWatch.Start(_input, out string? problem);
         if (_eventWatch == null)
         {
@@ -161,9 +179,11 @@ internal sealed class GameWindowHost : Game
             // The setting is the truth, so the settings panel shows it and the next start keeps it; the window follows.
             _run.Session.Preferences.Toggle(Settings.GamePreferences.FullScreenKey);
         }
-        if (_run.Session.Preferences.FullScreen != _graphics.IsFullScreen)
+        if (_fullScreen != null && _run.Session.Preferences.FullScreen != _fullScreen.IsFullScreen)
         {
-            ToggleFullScreen();
+            // The borderless full-screen window that fills its display, never a display-sized back buffer in a
+            // window that stayed small.
+            _fullScreen.Set(_run.Session.Preferences.FullScreen);
         }
         ApplyFrameRate();
         _box = CurrentLetterbox();
@@ -292,23 +312,15 @@ internal sealed class GameWindowHost : Game
         }
     }
 
-    private void ToggleFullScreen()
+    protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (!_graphics.IsFullScreen)
+        // The game leaves the data folder alone when another instance holds it or it cannot be written; so does the window.
+        if (_placementFile != null && _fullScreen != null && _run.Session?.World.DataFolder != null)
         {
-            _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
-            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = display.Width;
-            _graphics.PreferredBackBufferHeight = display.Height;
-            _graphics.IsFullScreen = true;
+            var windowed = _fullScreen.Windowed;
+            _placementFile.Save(new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, _fullScreen.IsFullScreen));
         }
-        else
-        {
-            _graphics.IsFullScreen = false;
-            _graphics.PreferredBackBufferWidth = _windowedSize.X;
-            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
-        }
-        _graphics.ApplyChanges();
+        base.OnExiting(sender, args);
     }
 
     private void ApplyFrameRate()

@@ -44,25 +44,20 @@ internal sealed class SdlEventWatch : IDisposable
     /// <summary>Starts the watch; null, with the reason, when the SDL library or its functions cannot be found.</summary>
     public static SdlEventWatch? Start(WindowInput input, out string? problem)
     {
-        problem = null;
-        foreach (string candidate in LibraryCandidates())
+        var library = SdlLibrary.Find(out problem);
+        if (library == IntPtr.Zero)
         {
-            if (!NativeLibrary.TryLoad(candidate, out var library))
-            {
-                continue;
-            }
-            try
-            {
-                return new SdlEventWatch(input, library);
-            }
-            catch (EntryPointNotFoundException e)
-            {
-                problem = e.Message;
-                return null;
-            }
+            return null;
         }
-        problem = $"no SDL library named {LibraryName()} was found";
-        return null;
+        try
+        {
+            return new SdlEventWatch(input, library);
+        }
+        catch (EntryPointNotFoundException e)
+        {
+            problem = e.Message;
+            return null;
+        }
     }
 
     public void Dispose()

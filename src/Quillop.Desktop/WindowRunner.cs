@@ -20,6 +20,7 @@ internal static class WindowRunner
         GameWindowHost? host = null;
         try
         {
+            HighDensity.AskForRealPixels();
             host = new GameWindowHost(run, options, start, audio);
             host.Run();
             if (options.ReportFps)

@@ -97,6 +97,26 @@ internal sealed class LiveWindow : IDisposable
         Thread.Sleep(100);
     }
 
+    /// <summary>Where the window is on the display and how large its client area is, as X reports it.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var values = XdoTool("getwindowgeometry", "--shell", _window)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('=', 2))
+            .Where(pair => pair.Length == 2)
+            .ToDictionary(pair => pair[0], pair => int.Parse(pair[1], CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Moves and resizes the window as a window manager would for a player dragging it.</summary>
+    public void Place(int x, int y, int width, int height)
+    {
+        string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+        XdoTool("windowsize", _window, Text(width), Text(height));
+        XdoTool("windowmove", _window, Text(x), Text(y));
+        Thread.Sleep(500);
+    }
+
     /// <summary>Sends a signal and waits for the game to end.</summary>
     public DesktopProcess.Result Stop(int signal)
     {

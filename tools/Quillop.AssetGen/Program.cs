@@ -26,6 +26,14 @@ UiBadgeSprites.Draw(writer);
 AtlasPacker.Write(writer);
 Sounds.Write(writer);
 
+// The icon is the application's, not a sprite of the game: it lives apart from the resources and the atlas.
+var icons = new AssetWriter(Path.Combine(root, "assets", "Icon"));
+IconSprites.Write(icons);
+foreach (var (path, bytes) in icons.Written)
+{
+    Console.WriteLine($"{bytes,9:N0}  Icon/{path}");
+}
+
 long total = 0;
 foreach (var (path, bytes) in writer.Written)
 {
