@@ -19,16 +19,7 @@ internal static class AutoPlayFrameCheck
     {
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : Frames;
         using var game = new BenchGame();
-        var session = GameSession.Start(new GameStartOptions
-        {
-            Screen = new ScreenSize(540, 960),
-            Seed = 7,
-            DataFolder = game.DataFolder,
-            ResourceRoot = RepoPaths.Resources,
-            PackagedDataPath = RepoPaths.PackagedData,
-            Log = new EngineLog(),
-            AutoPlay = true,
-        });
+        var session = game.StartInWindow(autoPlay: true);
         var player = AutoPlayer.Find(session.World)!;
         var driver = new FrameDriver(session, new FrameDriverOptions { AutoPlay = true });
         var times = new double[frames];
@@ -54,8 +45,10 @@ internal static class AutoPlayFrameCheck
         {
             int worst = searching.MaxBy(i => times[i]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frames with a slice of search: {searching.Length}, longest {times[worst]:F2} ms ({solved[worst]} solver frames), most solver frames in one game frame {searching.Max(i => solved[i])}, {searching.Sum(i => times[i]) * 1000 / searching.Sum(i => solved[i]):F2} us per solver frame"));
+                $"frames with a slice of search: {searching.Length}, longest {times[worst]:F2} ms ({solved[worst]} solver frames), most solver frames in one game frame {searching.Max(i => solved[i])}, {searching.Sum(i => times[i]) * 1000 / searching.Sum(i => solved[i]):F2} us of searching frame per solver frame"));
         }
+        var longest = Enumerable.Range(300, frames - 300).OrderByDescending(i => times[i]).Take(5);
+        Console.WriteLine("longest frames: " + string.Join(", ", longest.Select(i => string.Create(CultureInfo.InvariantCulture, $"#{i} {times[i]:F2} ms"))));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"lines drawn {player.LinesDrawn}, solver frames {player.Solver.FramesSimulated}, pointer digest {digest:X16}"));
         return 0;

@@ -39,6 +39,19 @@ internal sealed class BenchGame : IDisposable
         return session;
     }
 
+    /// <summary>Starts the game in the default 540 x 960 window, the preview on or off, with or without the auto player.</summary>
+    public GameSession StartInWindow(bool preview = true, bool autoPlay = false) => GameSession.Start(new GameStartOptions
+    {
+        Screen = new ScreenSize(540, 960),
+        Seed = 7,
+        DataFolder = DataFolder,
+        ResourceRoot = RepoPaths.Resources,
+        PackagedDataPath = RepoPaths.PackagedData,
+        Log = new EngineLog(),
+        BouncePreview = preview,
+        AutoPlay = autoPlay,
+    });
+
     /// <summary>Starts the game and runs it idle until the start scene has settled.</summary>
     public GameSession StartSettled()
     {

@@ -25,14 +25,15 @@ public sealed class AutoPlayer : Component
     private const float RandomMargin = 8f;
 
     /// <summary>
-    /// Frames the solver may simulate in one game frame: a few milliseconds on a desktop, so the frame with its
-    /// drawing stays inside 1/60 s. Counted, never timed, so a run repeats exactly on any machine.
+    /// Frames the solver may simulate in one game frame: about 2 ms on a desktop (a frame of its world costs some
+    /// 14 microseconds), so the frame with its drawing stays inside 1/60 s. Counted, never timed, so a run repeats
+    /// exactly on any machine.
     /// </summary>
-    public const int SliceFrames = 120;
+    public const int SliceFrames = 160;
 
     /// <summary>
-    /// Game frames a search on a moving row may take before its stroke must begin: enough for every try a search can
-    /// fly at <see cref="SliceFrames"/> a frame, so spreading it costs a moving row nothing but this wait.
+    /// Game frames a search on a moving row may take before its stroke must begin, a second: at
+    /// <see cref="SliceFrames"/> a frame, about as much searching as the longest searches did in one frame.
     /// </summary>
     public const int MaxSearchFrames = 60;
 

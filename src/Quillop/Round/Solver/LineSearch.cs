@@ -20,6 +20,12 @@ public sealed class LineSearch
     /// <summary>How far ahead a moving exit is followed: beyond any flight the planner models.</summary>
     private const int ForecastFrames = 320;
 
+    /// <summary>
+    /// What solving one meeting step of the plan counts for against a slice's budget, in simulated frames: about what
+    /// it costs (some fifty modelled flights, measured at about nine frames of the solver's world).
+    /// </summary>
+    public const int PlanStepFrames = 9;
+
     private readonly LineSolver _solver;
     private readonly GameControl _game;
     private readonly Func<Vector2, bool>? _isBlocked;
@@ -31,6 +37,7 @@ public sealed class LineSearch
     private CandidatePlanner _planner = null!;
     private List<LineCandidate> _plan = null!;
     private ExitForecast? _exit;
+    private int _planStep = int.MaxValue;
     private readonly Queue<(LineCandidate Line, int Depth)> _corrections = new();
     private readonly BestFlight _best = new();
     private readonly bool _rowMoves;
@@ -77,10 +84,12 @@ public sealed class LineSearch
         }
     }
 
+    /// <summary>Readies the planner, whose meeting steps are then solved a step at a time in the slices.</summary>
     private void Plan(ExitForecast exit)
     {
         _planner = new CandidatePlanner(_row, exit, _plannedLaunch);
-        _plan = _planner.Plan();
+        _plan = new List<LineCandidate>();
+        _planStep = CandidatePlanner.FirstStep;
         _exit = null;
     }
 
@@ -125,6 +134,16 @@ public sealed class LineSearch
                     Plan(_exit);
                 }
                 used += _stage.FramesRun - ahead;
+                continue;
+            }
+            if (_planStep <= _planner.LastStep)
+            {
+                _planner.SolveStep(_planStep++, _plan);
+                used += PlanStepFrames;
+                if (_planStep > _planner.LastStep)
+                {
+                    CandidatePlanner.Order(_plan);
+                }
                 continue;
             }
             if (!_flying && !BeginNext())
@@ -222,6 +241,14 @@ public sealed class LineSearch
             {
                 Plan(exit);
             }
+        }
+        if (_planStep <= _planner.LastStep)
+        {
+            while (_planStep <= _planner.LastStep)
+            {
+                _planner.SolveStep(_planStep++, _plan);
+            }
+            CandidatePlanner.Order(_plan);
         }
         if (_tries == 0)
         {

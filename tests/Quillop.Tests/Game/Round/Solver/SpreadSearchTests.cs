@@ -1,4 +1,3 @@
-using Quillop.Data;
 using Quillop.Engine;
 using Quillop.Round.Solver;
 
@@ -20,16 +19,7 @@ public sealed class SpreadSearchTests
     public void A_spread_search_line_drawn_when_it_says_flies_in_the_game_as_in_the_solver(string motion)
     {
         using var play = new PlayHarness();
-        var stick = play.Level.NewestStick;
-        switch (motion)
-        {
-            case "sliding":
-                stick.SetMoveSame(351);
-                break;
-            case "closing":
-                stick.SetMoveOpposite((650 - DataManager.MinMoveOppositeHeight) / 2);
-                break;
-        }
+        LineSolverTests.SetMotion(play, motion);
         play.Frames(30);
 
         var search = new LineSolver(seed: 5).BeginSearch(play.Round, LineSolver.StrokeFrames, LineSolver.StrokeFrames + 60);
