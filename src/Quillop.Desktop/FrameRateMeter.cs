@@ -12,6 +12,7 @@ internal sealed class FrameRateMeter
     private readonly Stopwatch _clock = new();
     private readonly int _from;
     private TimeSpan _lastShown;
+    private int _longestFrame;
 
     /// <param name="from">The frame whose end starts the clock: frames after it are the ones counted.</param>
     public FrameRateMeter(int from = 1)
@@ -46,13 +47,18 @@ internal sealed class FrameRateMeter
         else if (Frames > _from)
         {
             var now = _clock.Elapsed;
-            LongestFrameMs = Math.Max(LongestFrameMs, (now - _lastShown).TotalMilliseconds);
+            double ms = (now - _lastShown).TotalMilliseconds;
+            if (ms > LongestFrameMs)
+            {
+                LongestFrameMs = ms;
+                _longestFrame = Frames;
+            }
             _lastShown = now;
         }
     }
 
     public string LongestFrameReport() =>
-        string.Create(CultureInfo.InvariantCulture, $"Quillop.Desktop: longest frame {LongestFrameMs:F1} ms");
+        string.Create(CultureInfo.InvariantCulture, $"Quillop.Desktop: longest frame {LongestFrameMs:F1} ms (frame {_longestFrame})");
 
     public string Report(string mode)
     {

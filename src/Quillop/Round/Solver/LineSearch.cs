@@ -5,9 +5,11 @@ namespace Quillop.Round.Solver;
 
 /// <summary>
 /// One search for a straight line, run a slice at a time so that a long search can be spread over the game's frames:
-/// every <see cref="Advance"/> flies whole tries until it has simulated the frames it was allowed, then hands the
-/// frame back. The slices are counted in simulated frames, never timed, so the same seed gives the same lines and the
-/// same game frames on any machine. A row that moves (a stick's motion runs) is searched for a launch fixed when the
+/// every <see cref="Advance"/> forecasts the exit, solves the planner's meeting steps and flies tries, frame by frame
+/// of the solver's world, until it has spent the frames it was allowed, then hands the frame back (a flight cut there
+/// goes on in the next slice; nothing else touches the solver's world meanwhile). The slices are counted in simulated
+/// frames, never timed, so the same seed gives the same lines and the same game frames on any machine. Run whole in
+/// one call it flies exactly the tries the one-frame search flew. A row that moves (a stick's motion runs) is searched for a launch fixed when the
 /// search began: each later slice flies from the game's moment of that frame with a launch one frame nearer, so every
 /// try aims at the same moment of the game, and the search stops in time for the stroke. A still row flies the same
 /// whenever the ball leaves, so its search may take as many frames as it needs and launch at the soonest.
