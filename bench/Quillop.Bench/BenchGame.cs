@@ -26,18 +26,26 @@ internal sealed class BenchGame : IDisposable
 
     public GameSession Start(FrameDriverOptions? options = null)
     {
-        var session = GameSession.Start(new GameStartOptions
-        {
-            Screen = new ScreenSize(1080, 1920),
-            Seed = 7,
-            DataFolder = DataFolder,
-            ResourceRoot = RepoPaths.Resources,
-            PackagedDataPath = RepoPaths.PackagedData,
-            Log = new EngineLog(),
-        });
+        var session = Launch(new ScreenSize(1080, 1920), preview: true, autoPlay: false);
         Driver = new FrameDriver(session, options);
         return session;
     }
+
+    /// <summary>Starts the game in the default 540 x 960 window, the preview on or off, with or without the auto player.</summary>
+    public GameSession StartInWindow(bool preview = true, bool autoPlay = false) =>
+        Launch(new ScreenSize(540, 960), preview, autoPlay);
+
+    private GameSession Launch(ScreenSize screen, bool preview, bool autoPlay) => GameSession.Start(new GameStartOptions
+    {
+        Screen = screen,
+        Seed = 7,
+        DataFolder = DataFolder,
+        ResourceRoot = RepoPaths.Resources,
+        PackagedDataPath = RepoPaths.PackagedData,
+        Log = new EngineLog(),
+        BouncePreview = preview,
+        AutoPlay = autoPlay,
+    });
 
     /// <summary>Starts the game and runs it idle until the start scene has settled.</summary>
     public GameSession StartSettled(FrameDriverOptions? options = null)

@@ -61,16 +61,7 @@ internal static class PreviewCheck
     /// <summary>The game in the default window, settled, with a round of the line mode started and drawing allowed.</summary>
     private static GameSession StartRound(BenchGame game, int gameType, bool preview)
     {
-        var session = GameSession.Start(new GameStartOptions
-        {
-            Screen = new ScreenSize(540, 960),
-            Seed = 7,
-            DataFolder = game.DataFolder,
-            ResourceRoot = RepoPaths.Resources,
-            PackagedDataPath = RepoPaths.PackagedData,
-            Log = new EngineLog(),
-            BouncePreview = preview,
-        });
+        var session = game.StartInWindow(preview);
         BenchGame.RunIdle(new FrameDriver(session), BenchGame.SettleFrames);
         ((StartView)UIMgr.Instance.GetPanel(EnumPanelID.Start)!).StartGame(gameType);
         BenchGame.RunIdle(new FrameDriver(session), 10);

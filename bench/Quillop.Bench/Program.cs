@@ -4,7 +4,7 @@ namespace Quillop.Bench;
 
 internal static class Program
 {
-    /// <summary>`alloc` runs the quick allocation check, `play` the play world's frame costs, `soak` the long self-play soak, `fuzz [cases]` every data file's reader on random and damaged files, `aim` (`aim-free`) the aim tolerance of the straight (free-hand) line, `bounce` the drawn line's bounces, `preview` the bounce preview's cost; anything else goes to BenchmarkDotNet (e.g. `--filter *`).</summary>
+    /// <summary>`alloc` runs the quick allocation check, `play` the play world's frame costs, `soak` the long self-play soak, `fuzz [cases]` every data file's reader on random and damaged files, `aim` (`aim-free`) the aim tolerance of the straight (free-hand) line, `bounce` the drawn line's bounces, `preview` the bounce preview's cost, `autoplay [frames]` the auto player's frame times headless; anything else goes to BenchmarkDotNet (e.g. `--filter *`).</summary>
     private static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "alloc")
@@ -26,6 +26,10 @@ internal static class Program
         if (args.Length > 0 && args[0] == "aim")
         {
             return Aim.AimToleranceCheck.Run(args);
+        }
+        if (args.Length > 0 && args[0] == "autoplay")
+        {
+            return AutoPlayFrameCheck.Run(args);
         }
         if (args.Length > 0 && args[0] == "preview")
         {

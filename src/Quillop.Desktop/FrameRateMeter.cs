@@ -11,6 +11,8 @@ internal sealed class FrameRateMeter
 {
     private readonly Stopwatch _clock = new();
     private readonly int _from;
+    private TimeSpan _lastShown;
+    private int _longestFrame;
 
     /// <param name="from">The frame whose end starts the clock: frames after it are the ones counted.</param>
     public FrameRateMeter(int from = 1)
@@ -19,6 +21,9 @@ internal sealed class FrameRateMeter
     }
 
     public int Frames { get; private set; }
+
+    /// <summary>The longest time from one counted frame's end to the next's, in milliseconds: a stall the rate hides.</summary>
+    public double LongestFrameMs { get; private set; }
 
     /// <summary>Frames per second after the chosen frame; zero until one more has been shown.</summary>
     public double FramesPerSecond
@@ -37,8 +42,23 @@ internal sealed class FrameRateMeter
         if (Frames == _from)
         {
             _clock.Restart();
+            _lastShown = TimeSpan.Zero;
+        }
+        else if (Frames > _from)
+        {
+            var now = _clock.Elapsed;
+            double ms = (now - _lastShown).TotalMilliseconds;
+            if (ms > LongestFrameMs)
+            {
+                LongestFrameMs = ms;
+                _longestFrame = Frames;
+            }
+            _lastShown = now;
         }
     }
+
+    public string LongestFrameReport() =>
+        string.Create(CultureInfo.InvariantCulture, $"Quillop.Desktop: longest frame {LongestFrameMs:F1} ms (frame {_longestFrame})");
 
     public string Report(string mode)
     {

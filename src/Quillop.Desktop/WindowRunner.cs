@@ -26,6 +26,7 @@ internal static class WindowRunner
             if (options.ReportFps)
             {
                 Console.Out.WriteLine(host.FrameRate.Report(options.Uncapped ? "uncapped" : "capped"));
+                Console.Out.WriteLine(host.FrameRate.LongestFrameReport());
             }
             return host.ExitCode;
         }

@@ -24,7 +24,21 @@ public sealed class AutoPlayer : Component
     /// <summary>A random stroke keeps at least this far from the screen's edges (pixels).</summary>
     private const float RandomMargin = 8f;
 
+    /// <summary>
+    /// Frames the solver may simulate in one game frame: about 2 ms on a desktop (a frame of its world costs some
+    /// 14 microseconds), so the frame with its drawing stays inside 1/60 s. Counted, never timed, so a run repeats
+    /// exactly on any machine.
+    /// </summary>
+    public const int SliceFrames = 160;
+
+    /// <summary>
+    /// Game frames a search on a moving row may take before its stroke must begin, a second: at
+    /// <see cref="SliceFrames"/> a frame, about as much searching as the longest searches did in one frame.
+    /// </summary>
+    public const int MaxSearchFrames = 60;
+
     private readonly Queue<(bool Down, Vector2 Position)> _script = new();
+    private LineSearch? _search;
     private PointerState _last;
     private int _settle;
     private LineSolver? _solver;
@@ -97,6 +111,11 @@ public sealed class AutoPlayer : Component
             _settle--;
             return;
         }
+        if (_search != null && (AdPlatform.IsCoveringGame || GameControl.Instance is not { IsActiveAndEnabled: true, IsCanDrawLine: true }))
+        {
+            // A search belongs to the row it began on, waiting for a line: anything else on screen ends it.
+            _search = null;
+        }
         if (AdPlatform.IsCoveringGame)
         {
             // A full-screen advertisement takes every touch; its close control comes after a while.
@@ -128,26 +147,41 @@ public sealed class AutoPlayer : Component
 
     private void Draw(GameControl game)
     {
-        bool release = _last.Held;
-        if (release)
+        if (_search == null)
+        {
+            bool release = _last.Held;
+            if (release)
+            {
+                _script.Enqueue((false, _last.Position));
+            }
+            if (RandomLineEvery > 0 && (LinesDrawn + 1) % RandomLineEvery == 0)
+            {
+                var (from, to) = RandomStroke();
+                Stroke(from, to, random: true);
+                return;
+            }
+            int soonest = LineSolver.StrokeFrames + (release ? 1 : 0);
+            _search = Solver.BeginSearch(game, soonest, soonest + MaxSearchFrames, IsOverButton);
+        }
+        // One slice a frame; meanwhile the frames get the live pointer, as whenever the player has nothing to do.
+        if (!_search.Advance(SliceFrames))
+        {
+            return;
+        }
+        LastLine = _search.Result;
+        // Wait until the launch the tries aimed at is a stroke away (a release still queued takes one of the frames).
+        for (int wait = _search.LaunchFrame - LineSolver.StrokeFrames - _script.Count; wait > 0; wait--)
         {
             _script.Enqueue((false, _last.Position));
         }
-        Vector2 from;
-        Vector2 to;
+        _search = null;
+        Stroke(LastLine.AnchorScreen, LastLine.EndScreen, random: false);
+    }
+
+    private void Stroke(Vector2 from, Vector2 to, bool random)
+    {
         LinesDrawn++;
-        LastLineWasRandom = RandomLineEvery > 0 && LinesDrawn % RandomLineEvery == 0;
-        if (LastLineWasRandom)
-        {
-            (from, to) = RandomStroke();
-        }
-        else
-        {
-            int launch = LineSolver.StrokeFrames + (release ? 1 : 0);
-            LastLine = Solver.Search(game, launch, IsOverButton);
-            from = LastLine.AnchorScreen;
-            to = LastLine.EndScreen;
-        }
+        LastLineWasRandom = random;
         // Press at the anchor, drag over two frames, let go where the line ends: the launch is the fourth frame.
         _script.Enqueue((true, from));
         _script.Enqueue((true, Vector2.Lerp(from, to, 0.5f)));

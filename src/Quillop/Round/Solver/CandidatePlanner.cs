@@ -92,15 +92,21 @@ internal sealed class CandidatePlanner
         _freeRoom = FreeFlightRoom(_lastStep);
     }
 
+    /// <summary>The first step of the flight at which a line may meet the ball.</summary>
+    public const int FirstStep = 3;
+
+    /// <summary>The last step at which a line may meet the ball: the planner solves every step from the first to it.</summary>
+    public int LastStep => _lastStep;
+
     /// <summary>Every solution the model finds, the roomiest and quickest first.</summary>
     public List<LineCandidate> Plan()
     {
         var found = new List<LineCandidate>();
-        for (int k = 3; k <= _lastStep; k++)
+        for (int k = FirstStep; k <= _lastStep; k++)
         {
             SolveStep(k, found);
         }
-        found.Sort(static (a, b) => Rank(b).CompareTo(Rank(a)));
+        Order(found);
         return found;
     }
 
@@ -138,7 +144,11 @@ internal sealed class CandidatePlanner
 
     private static float Rank(in LineCandidate c) => MathF.Min(c.Margin, 40f) - c.BounceStep * 0.05f;
 
-    private void SolveStep(int k, List<LineCandidate> found)
+    /// <summary>Puts the solutions found in the order they are tried: the roomiest and quickest first.</summary>
+    public static void Order(List<LineCandidate> found) => found.Sort(static (a, b) => Rank(b).CompareTo(Rank(a)));
+
+    /// <summary>Adds the solutions for lines met at step <paramref name="k"/>; a plan made a step at a time is then put in <see cref="Order"/>.</summary>
+    public void SolveStep(int k, List<LineCandidate> found)
     {
         float previousAngle = float.NaN;
         float previousError = float.NaN;

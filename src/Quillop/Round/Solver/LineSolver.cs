@@ -20,12 +20,6 @@ public sealed class LineSolver
     /// <summary>About how many frames a free-hand stroke takes to draw: the straight lines it starts from are searched for that launch.</summary>
     private const int EstimatedStrokeFrames = 16;
 
-    /// <summary>Corrections tried on one proposed line before moving on to the next.</summary>
-    private const int MaxCorrections = 3;
-
-    /// <summary>How far ahead a moving exit is followed: beyond any flight the planner models.</summary>
-    private const int ForecastFrames = 320;
-
     private readonly int _seed;
     private RowState? _row;
     private SolverStage? _stage;
@@ -76,71 +70,18 @@ public sealed class LineSolver
 
     private SolverLine Search(GameControl game, int launchFrame, Func<Vector2, bool>? isBlocked, int seed)
     {
-        var row = Row(game);
-        var stage = Stage(row, launchFrame, MaxFlightFrames);
-        long frames = stage.FramesRun;
-        var exit = stage.TargetMoves
-            ? stage.Forecast(launchFrame + Math.Min(MaxFlightFrames, ForecastFrames))
-            : ExitForecast.Still(row.TargetStick, row.ExitMiddle);
-        var planner = new CandidatePlanner(row, exit, launchFrame);
-        var mapping = new StrokeMapping(row);
-        var random = new RandomSource(seed);
-        var plan = planner.Plan();
-        var corrections = new Queue<(LineCandidate Line, int Depth)>();
-        var best = new BestFlight();
-        int next = 0;
-        int tries = 0;
-        int attempts = 0;
-        while (tries < MaxTries && attempts < MaxTries * 4)
-        {
-            attempts++;
-            LineCandidate? candidate;
-            int depth = 0;
-            if (corrections.Count > 0)
-            {
-                (var line, depth) = corrections.Dequeue();
-                candidate = line;
-            }
-            else if (next < plan.Count)
-            {
-                candidate = plan[next++];
-            }
-            else
-            {
-                candidate = planner.RandomLine(random);
-                depth = MaxCorrections;
-            }
-            if (candidate is not { } c)
-            {
-                continue;
-            }
-            var pose = mapping.Stroke(c.Anchor, c.End);
-            if (isBlocked != null && (isBlocked(pose.AnchorScreen) || isBlocked(pose.EndScreen)))
-            {
-                continue;
-            }
-            var flight = stage.Fly(pose);
-            tries++;
-            best.Consider(flight, pose);
-            if (flight.Passed && flight.PassDistance < BallRules.AccurateDistance)
-            {
-                break;
-            }
-            if (depth < MaxCorrections && !float.IsNaN(flight.Error) && planner.Correct(c, flight.Error) is { } corrected)
-            {
-                corrections.Enqueue((corrected, depth + 1));
-            }
-        }
-        if (tries == 0)
-        {
-            var fallback = planner.Fallback();
-            var pose = mapping.Stroke(fallback.Anchor, fallback.End);
-            best.Consider(stage.Fly(pose), pose);
-            tries++;
-        }
-        Account(stage);
-        return best.ToLine(tries, stage.FramesRun - frames);
+        var search = new LineSearch(this, game, isBlocked, seed, launchFrame, launchFrame);
+        search.Advance();
+        return search.Result;
     }
+
+    /// <summary>
+    /// Begins a search to be spread over the game's frames (<see cref="LineSearch.Advance"/> once a frame, from this
+    /// frame on): the launch comes <paramref name="soonestLaunch"/> frames after the last slice at the soonest, and
+    /// on a moving row exactly <paramref name="latestLaunch"/> frames from now.
+    /// </summary>
+    public LineSearch BeginSearch(GameControl game, int soonestLaunch, int latestLaunch, Func<Vector2, bool>? isBlocked = null) =>
+        new(this, game, isBlocked, _seed, soonestLaunch, latestLaunch);
 
     /// <summary>
     /// Searches a free-hand stroke for the row the game shows now, drawn from the next frame on: straight lines the

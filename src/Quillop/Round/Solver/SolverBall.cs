@@ -22,6 +22,14 @@ internal sealed class SolverBall : Component
     private int _frame;
     private bool _flying;
     private readonly FlightRules _rules = new();
+    private readonly Func<StickGameObject?> _startStick;
+
+    public SolverBall()
+    {
+        // Made once: a preview launches the ball every frame. A pause never outlives its flight (Prepare stops it),
+        // so the setup's stick is the one its launch paused.
+        _startStick = () => _setup.StartStick;
+    }
 
     public bool Ended => _result.End != FlightEnd.None;
 
@@ -106,8 +114,7 @@ internal sealed class SolverBall : Component
         Body.Kind = BodyKind.Dynamic;
         Body.Velocity = _setup.LaunchVelocity;
         _flying = true;
-        var stick = _setup.StartStick;
-        _pause = StartRoutine(StartStickPause.Run(() => stick));
+        _pause = StartRoutine(StartStickPause.Run(_startStick));
     }
 
     private void HitLine()

@@ -33,6 +33,10 @@ internal sealed class SolverStage
     private StickCopy _start = null!;
     private StickCopy _target = null!;
     private int _framesLeft;
+    private ExitForecast? _forecast;
+    private int _forecastFrame;
+    private int _forecastFrames;
+    private int _forecastLaunch;
 
     public SolverStage(RowState row, int launchFrame, int maxFlightFrames)
     {
@@ -85,6 +89,9 @@ internal sealed class SolverStage
     public long FramesRun { get; private set; }
 
     public bool TargetMoves => _target.IsMoving;
+
+    /// <summary>Whether a stick of the row moves, so when the ball leaves changes what it meets.</summary>
+    public bool RowMoves => _start.IsMoving || _target.IsMoving;
 
     /// <summary>The solver's world: its log and its count of failed steps tell whether a flight went wrong.</summary>
     public World World => _world;
@@ -191,20 +198,45 @@ internal sealed class SolverStage
     /// <summary>Runs the row without a launch and records where the target's exit is in each frame, from frame 1.</summary>
     public ExitForecast Forecast(int frames)
     {
+        var forecast = BeginForecast(frames);
+        while (StepForecast())
+        {
+        }
+        return forecast;
+    }
+
+    /// <summary>Readies a forecast of the target's exit over so many frames; <see cref="StepForecast"/> then records it.</summary>
+    public ExitForecast BeginForecast(int frames)
+    {
         Reset();
         _stroke.Clear();
         _setup.LineSize = new Vector2(1f, LineThickness);
-        int launch = _setup.LaunchFrame;
+        _forecastLaunch = _setup.LaunchFrame;
         _setup.LaunchFrame = int.MaxValue;
         _ball.Prepare(_setup);
-        var forecast = new ExitForecast(frames);
-        for (int f = 1; f <= frames; f++)
+        _forecast = new ExitForecast(frames);
+        _forecastFrame = 0;
+        _forecastFrames = frames;
+        return _forecast;
+    }
+
+    /// <summary>Records one more frame of the forecast begun last; false once it is complete.</summary>
+    public bool StepForecast()
+    {
+        if (_forecast == null)
         {
-            RunFrame();
-            forecast.Record(f, _target.Stick, _setup.ExitMiddle);
+            return false;
         }
-        _setup.LaunchFrame = launch;
-        return forecast;
+        _forecastFrame++;
+        RunFrame();
+        _forecast.Record(_forecastFrame, _target.Stick, _setup.ExitMiddle);
+        if (_forecastFrame < _forecastFrames)
+        {
+            return true;
+        }
+        _setup.LaunchFrame = _forecastLaunch;
+        _forecast = null;
+        return false;
     }
 
     private void Ready()

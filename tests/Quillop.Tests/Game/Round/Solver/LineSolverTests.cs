@@ -25,21 +25,7 @@ public sealed class LineSolverTests
     public void A_line_the_solver_passes_is_drawn_and_flown_the_same_in_the_game(string motion, int width, int height)
     {
         using var play = new PlayHarness(width, height);
-        var stick = play.Level.NewestStick;
-        switch (motion)
-        {
-            case "sliding":
-                // The fresh row's second exit (−225 to 425) slides down to the lowest exit position and back.
-                stick.SetMoveSame(351);
-                break;
-            case "closing":
-                stick.SetMoveOpposite((650 - DataManager.MinMoveOppositeHeight) / 2);
-                break;
-            case "low beside the start stick":
-                // The ball overlaps the start stick's lower pillar: only the launch's pause of its colliders lets it go.
-                play.Ball.Owner.LocalPosition = new Vector3(play.Ball.StartPosX, -300f, 0f);
-                break;
-        }
+        SetMotion(play, motion);
         play.Frames(30);
 
         var line = new LineSolver(seed: 5).Search(play.Round);
@@ -118,6 +104,26 @@ public sealed class LineSolverTests
         var first = new LineSolver(seed: 9).Search(play.Round);
         var second = new LineSolver(seed: 9).Search(play.Round);
         Assert.Equal(first, second);
+    }
+
+    /// <summary>Makes the fresh row's target still, sliding or closing, or puts the ball low beside the start stick.</summary>
+    internal static void SetMotion(PlayHarness play, string motion)
+    {
+        var stick = play.Level.NewestStick;
+        switch (motion)
+        {
+            case "sliding":
+                // The fresh row's second exit (−225 to 425) slides down to the lowest exit position and back.
+                stick.SetMoveSame(351);
+                break;
+            case "closing":
+                stick.SetMoveOpposite((650 - DataManager.MinMoveOppositeHeight) / 2);
+                break;
+            case "low beside the start stick":
+                // The ball overlaps the start stick's lower pillar: only the launch's pause of its colliders lets it go.
+                play.Ball.Owner.LocalPosition = new Vector3(play.Ball.StartPosX, -300f, 0f);
+                break;
+        }
     }
 
     internal static void Draw(GameHarness game, SolverLine line)
