@@ -41,7 +41,7 @@ internal sealed class FontSet
         return _byOpacity.Count < MaxSystems ? Make(step) : null;
     }
 
-    /// <summary>Adds a face for the glyphs the ones before it lack; a file that is not a font throws and adds nothing.</summary>
+    /// <summary>Adds a face for the glyphs the ones before lack; a file that is not a font throws and adds nothing.</summary>
     public void AddFace(byte[] face)
     {
         foreach (var fonts in _byOpacity.Values)

@@ -111,7 +111,7 @@ internal sealed class MeshDrawer : IDisposable
         _device.BlendState = BlendState.AlphaBlend;
         _device.RasterizerState = RasterizerState.CullNone;
         _device.DepthStencilState = DepthStencilState.None;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.SamplerStates[0] = QuadBatch.Filtered;
         var effect = Effect(ref _textured, vertexColours: true, textured: true);
         effect.Texture = texture;
         foreach (var pass in effect.CurrentTechnique.Passes)

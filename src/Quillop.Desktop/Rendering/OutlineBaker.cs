@@ -6,7 +6,8 @@ namespace Quillop.Desktop.Rendering;
 /// Turns a glyph's coverage into the picture of its outline alone, so that an outline is one quad per glyph instead of
 /// eight: what eight copies of the glyph shifted by the outline's distance (the four sides and the four diagonals)
 /// cover, each at the outline's own opacity and blended over the others, in white with premultiplied alpha, to be
-/// tinted by the outline's colour. The glyphs themselves are drawn over all of a text's outlines afterwards, so no glyph's outline covers its neighbour.
+/// tinted by the outline's colour. The glyphs themselves are drawn over all of a text's outlines afterwards, so no
+/// glyph's outline covers its neighbour.
 /// </summary>
 internal static class OutlineBaker
 {

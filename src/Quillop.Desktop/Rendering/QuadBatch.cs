@@ -14,6 +14,19 @@ namespace Quillop.Desktop.Rendering;
 /// </summary>
 internal sealed class QuadBatch : IDisposable
 {
+    /// <summary>
+    /// Filtered within the one halved copy (mipmap) nearest the drawn size: a software rasteriser pays about a quarter
+    /// of the frame more for blending two copies, which nothing drawn here at a steady scale needs.
+    /// </summary>
+    public static readonly SamplerState Filtered = new()
+    {
+        Name = "Quad.Filtered",
+        Filter = TextureFilter.LinearMipPoint,
+        AddressU = TextureAddressMode.Clamp,
+        AddressV = TextureAddressMode.Clamp,
+        AddressW = TextureAddressMode.Clamp,
+    };
+
     private readonly SpriteBatch _batch;
     private bool _begun;
     private bool _opaque;
@@ -103,7 +116,7 @@ internal sealed class QuadBatch : IDisposable
         if (!_begun)
         {
             _batch.Begin(SpriteSortMode.Deferred, opaque ? BlendState.Opaque : BlendState.AlphaBlend,
-                nearest ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+                nearest ? SamplerState.PointClamp : Filtered, DepthStencilState.None, RasterizerState.CullNone);
             _begun = true;
             _opaque = opaque;
             _nearest = nearest;

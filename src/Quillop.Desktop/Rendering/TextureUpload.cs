@@ -5,8 +5,8 @@ namespace Quillop.Desktop.Rendering;
 /// <summary>
 /// Makes textures from decoded pictures with their whole chain of halved copies (mipmaps), each the average of the
 /// four pixels above it. The game's art is drawn at the design screen's size and shown at a fraction of it (half in
-/// the default window), so filtering then reads a copy near the drawn size: sharper small art without shimmer, and
-/// far fewer texels read per pixel, which is most of what a software rasteriser spends on a frame.
+/// the default window), so filtering then reads the copy nearest the drawn size (<see cref="QuadBatch.Filtered"/>):
+/// small art without shimmer, and no more texels read per pixel than its drawn size needs.
 /// </summary>
 internal static class TextureUpload
 {

@@ -14,6 +14,9 @@ namespace Quillop.Ambience;
 /// </summary>
 public sealed class CloudManager : Component
 {
+    /// <summary>Past this many clouds at once (templates far narrower than the screen) the band makes copies again.</summary>
+    private const int MostSpares = 64;
+
     public SceneObject[] CloudObjArray = [];
 
     public SceneObject CloudEmptyObj = null!;
@@ -22,18 +25,15 @@ public sealed class CloudManager : Component
     public float Speed = 30f;
 
     private readonly Queue<SpriteView> _queue = new();
-
-    /// <summary>Past this many clouds at once (templates far narrower than the screen) the band makes copies again.</summary>
-    private const int MostSpares = 64;
+    private int _len;
+    private int _count;
+    private float _halfWidth;
+    private SpriteView _newest = null!;
 
     /// <summary>Spare and dropped clouds waiting to come (back) into the band.</summary>
     private Stack<SceneObject> _spares = new();
 
     private SceneObject _sparesHolder = null!;
-    private int _len;
-    private int _count;
-    private float _halfWidth;
-    private SpriteView _newest = null!;
 
     public IReadOnlyCollection<SpriteView> Clouds => _queue;
 
