@@ -202,6 +202,7 @@ internal sealed class GameRun : IDisposable
             ShowServicesPanel = _options.ServicesPanel,
             Browser = browser,
             BouncePreview = !_options.NoPreview,
+            GlobalBoard = _online != null ? new OnlineGlobalBoard(_online.Board, ReplayWatch.Start) : null,
         });
         _recorder?.WriteHead(Seed, Screen, Session.World.Store.Values);
         CheckRecorder();

@@ -66,6 +66,8 @@ internal sealed class GameWindowHost : Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => _input.KeyDown(e.Key);
         Window.KeyUp += (_, e) => _input.KeyUp(e.Key);
+        // Letters for the leaderboard's name box: typing, not play, so they go around the recorded input.
+        Window.TextInput += (_, e) => Platform.Leaderboard.LeaderboardTyping.Type(e.Character);
         IsMouseVisible = true;
         if (run.FrameLimit != null)
         {

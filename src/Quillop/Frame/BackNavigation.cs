@@ -7,9 +7,9 @@ namespace Quillop.Frame;
 
 /// <summary>
 /// What the keys do, each acting on the topmost thing it can act on. Back: a full-screen advertisement (closed when
-/// it may be, a rewarded video left without its reward), then a stroke being drawn (taken back), then a service
-/// screen (closed), then the round (back to the start panel); on the start panel there is nothing behind, and the
-/// host closes the game. Cancel takes back a stroke. Pause is accepted and does nothing yet; Mute is the session's.
+/// it may be, a rewarded video left without its reward), then a stroke being drawn (taken back), then the leaderboard
+/// screen (back to the start panel), then a service screen (closed), then the round (back to the start panel); on the
+/// start panel there is nothing behind, and the host closes the game. Cancel takes back a stroke. Pause is accepted and does nothing yet; Mute is the session's.
 /// </summary>
 internal static class BackNavigation
 {
@@ -38,6 +38,11 @@ internal static class BackNavigation
         }
         if (CancelStroke())
         {
+            return true;
+        }
+        if (Platform.Leaderboard.LeaderboardView.Shown is { } board)
+        {
+            board.Close();
             return true;
         }
         // A leaderboard or achievements screen over the game closes first.

@@ -7,4 +7,5 @@ public enum EnumPanelID
     Play = 1,
     Fail = 2,
     Debug = 3,
+    Leaderboard = 4,
 }

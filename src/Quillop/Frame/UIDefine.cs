@@ -9,5 +9,6 @@ public static class UIDefine
         [EnumPanelID.Play] = "Prefabs/PlayView",
         [EnumPanelID.Fail] = "Prefabs/FailView",
         [EnumPanelID.Debug] = "Prefabs/DebugView",
+        [EnumPanelID.Leaderboard] = "Prefabs/LeaderboardView",
     };
 }

@@ -23,6 +23,7 @@ public static class GameSceneBuilder
         GameStatics.Reset();
         GameRuntime.Attach(world, GameSettings.Load(options.PackagedDataPath, world.Log));
         RegisterTemplates(world);
+        world.Resources.Register(LeaderboardViewTemplate.Path, LeaderboardViewTemplate.Build(world, options.GlobalBoard));
         world.LoadScene(() =>
         {
             var camera = world.CreateObject("Main Camera");

@@ -3,7 +3,7 @@ using Quillop.Frame;
 
 namespace Quillop.Screens;
 
-/// <summary>The start panel: starts a game in a chosen line mode and opens the studio's social page.</summary>
+/// <summary>The start panel: starts a game in a chosen line mode, opens the leaderboard screen and the studio's social page.</summary>
 public sealed class StartView : BasePanel
 {
     public override EnumPanelID PanelId => EnumPanelID.Start;
@@ -25,6 +25,13 @@ public sealed class StartView : BasePanel
     {
         DataManager.Instance.GameType = gameType;
         SceneMgr.Instance.SwitchToScene(EnumSceneID.PLAY);
+    }
+
+    /// <summary>The leaderboard screen takes the start panel's place until it is closed.</summary>
+    public void OpenLeaderboard()
+    {
+        UIMgr.Instance.HidePanel(EnumPanelID.Start);
+        UIMgr.Instance.ShowPanel(EnumPanelID.Leaderboard);
     }
 
     /// <summary>Opens the studio's social page in the browser; only http and https links open.</summary>

@@ -25,7 +25,8 @@ internal sealed class GameHarness : IDisposable
         bool adsEnabled = true,
         float adFailChance = 0f,
         float adLoadSeconds = 1.5f,
-        bool servicesPanel = false)
+        bool servicesPanel = false,
+        Quillop.Platform.Leaderboard.IGlobalBoard? globalBoard = null)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "quillop-test-" + Guid.NewGuid().ToString("N"));
         OwnsFolder = dataFolder == null;
@@ -40,6 +41,7 @@ internal sealed class GameHarness : IDisposable
             AdFailChance = adFailChance,
             AdLoadSeconds = adLoadSeconds,
             ShowServicesPanel = servicesPanel,
+            GlobalBoard = globalBoard,
         });
         _driver = new FrameDriver(Session, new FrameDriverOptions { Strict = true, Patience = Patience });
     }

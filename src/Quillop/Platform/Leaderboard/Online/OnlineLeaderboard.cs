@@ -40,6 +40,8 @@ public sealed class OnlineLeaderboard : IAsyncDisposable
 
     public LeaderboardServerClient Client => _client;
 
+    public string Server => _server;
+
     /// <summary>The player's credentials once signed in; null before, or for good when the sign-in cannot be kept.</summary>
     public OnlineCredentials? Credentials => _signedIn.Task.IsCompletedSuccessfully ? _signedIn.Task.Result : null;
 
