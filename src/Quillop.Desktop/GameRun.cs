@@ -206,6 +206,10 @@ internal sealed class GameRun : IDisposable
         });
         _recorder?.WriteHead(Seed, Screen, Session.World.Store.Values);
         CheckRecorder();
+        if (Session.World.DataFolder != null)
+        {
+            _online?.SetAsideUnfinished();
+        }
         var queue = Session.World.MainThread;
         _online?.ReportTo(line => queue.Post(() => Log.Info(line)));
         return Session;

@@ -85,6 +85,10 @@ public sealed class GameOnlineTests : ServerTest, IDisposable
     public async Task A_server_that_cannot_be_reached_costs_a_moment_and_the_session_waits_in_the_outbox_for_the_next_run()
     {
         string away = $"http://127.0.0.1:{FreePort()}/";
+        // A run killed before its end left its recording behind: it has no closing line, so it is kept aside, never sent.
+        string outbox = Path.Combine(Folder("a"), SessionOutbox.FolderName);
+        Directory.CreateDirectory(outbox);
+        File.WriteAllText(Path.Combine(outbox, OnlinePlay.LiveRecordingPrefix + "killed.txt"), "seed 1\n");
         var clock = System.Diagnostics.Stopwatch.StartNew();
 
         string offline = Play(Folder("a"), away);
@@ -92,6 +96,8 @@ public sealed class GameOnlineTests : ServerTest, IDisposable
         Assert.True(clock.Elapsed < OnlinePlay.StartPatience + OnlinePlay.ExitPatience + TimeSpan.FromSeconds(20), $"the run took {clock.Elapsed}");
         Assert.Contains("played offline", offline);
         Assert.Single(new SessionOutbox(Folder("a")).Pending());
+        Assert.Contains("A session cut short earlier is kept in", offline);
+        Assert.Contains("no closing progress", File.ReadAllText(Path.Combine(outbox, SessionOutbox.RefusedFolderName, OnlinePlay.LiveRecordingPrefix + "killed.txt.reason.txt")));
         Assert.NotNull(GameProcess.ClosingLine(offline));
 
         // The same machine later reaches the server: the waiting session goes up first, on the "played offline" board.

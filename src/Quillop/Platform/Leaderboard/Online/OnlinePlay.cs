@@ -59,6 +59,32 @@ public sealed class OnlinePlay : IDisposable
         return new OnlinePlay(server, dataFolder, build, playerName, recordTo);
     }
 
+    /// <summary>
+    /// Recordings of earlier runs that never reached their end (the game was killed, or crashed) are moved aside with
+    /// the reason: without the closing progress they cannot be verified, and the next session starts from the server's
+    /// verified progress anyway. Only for the instance that holds the data folder, so another's live file is safe.
+    /// </summary>
+    public void SetAsideUnfinished()
+    {
+        var outbox = _board.Outbox;
+        foreach (string path in Directory.GetFiles(outbox.Folder, LiveRecordingPrefix + "*"))
+        {
+            if (path == RecordingPath)
+            {
+                continue;
+            }
+            try
+            {
+                outbox.SetAside(path, "the run stopped before the session ended, so it has no closing progress to verify");
+                Report($"A session cut short earlier is kept in {Path.Combine(outbox.Folder, SessionOutbox.RefusedFolderName)}; it cannot go on the leaderboard");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Report($"A session cut short earlier ({path}) could not be moved aside ({e.Message})");
+            }
+        }
+    }
+
     /// <summary>The server's answer for this run's start, waiting at most <see cref="StartPatience"/>.</summary>
     public Start AwaitStart()
     {
