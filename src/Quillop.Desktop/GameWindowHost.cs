@@ -161,6 +161,11 @@ internal sealed class GameWindowHost : Game
         {
             ToggleFullScreen();
         }
+        if (_run.IsReplay && _frameKeys.Contains(KeyAction.Back))
+        {
+            // Watching a recorded run: Esc leaves it; the recording's own keys play on until then.
+            _run.RequestStop();
+        }
         bool down = _input.Down;
         var position = _input.Position;
         if (_eventWatch == null)

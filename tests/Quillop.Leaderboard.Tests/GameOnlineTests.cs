@@ -65,6 +65,53 @@ public sealed class GameOnlineTests : ServerTest, IDisposable
     }
 
     [PostgresFact]
+    public async Task The_screens_board_reads_the_top_and_the_rank_renames_the_player_and_hands_over_an_entrys_verified_recording()
+    {
+        string server = Server.Client.BaseAddress!.ToString();
+        Play(Folder("a"), server);
+        await WaitForAsync(async () => await StatusesAsync() is ["verified"], "the session was not verified");
+        var watched = new List<(string Recording, string Build)>();
+        await using var online = OnlineLeaderboard.Start(new Uri(server), Folder("a"), GameBuilds.Current, "unused", _ => { });
+        Assert.NotNull(await online.SignedInAsync(TimeSpan.FromSeconds(30)));
+        var board = new OnlineGlobalBoard(online, (file, build) =>
+        {
+            watched.Add((File.ReadAllText(file), build));
+            File.Delete(file);
+            return null;
+        });
+
+        var standing = await board.LoadAsync(10, CancellationToken.None);
+        Assert.True(standing.Reachable);
+        var entry = Assert.Single(standing.Top);
+        Assert.Equal((1, 0L, "Quillop player"), (standing.Rank!.Value, standing.Score!.Value, standing.PlayerName!));
+
+        Assert.Null(await board.RenameAsync("Ada L", CancellationToken.None));
+        Assert.NotNull(await board.RenameAsync("a\u200bb", CancellationToken.None));
+        Assert.Equal("Ada L", Assert.Single((await board.LoadAsync(10, CancellationToken.None)).Top).Name);
+
+        Assert.Null(await board.WatchAsync(entry, CancellationToken.None));
+        var (recording, build) = Assert.Single(watched);
+        Assert.Equal(GameBuilds.Current, build);
+        Assert.Equal(await ScalarAsync("SELECT recording FROM submissions"), recording);
+    }
+
+    [PostgresFact]
+    public async Task A_replay_never_goes_online_whatever_it_is_given()
+    {
+        string server = Server.Client.BaseAddress!.ToString();
+        string recording = Path.Combine(_root, "run.txt");
+        Directory.CreateDirectory(_root);
+        File.WriteAllText(recording, PlayedSession.Play(seed: 5).Recording);
+
+        var (output, error, code) = GameProcess.Run("--headless", "--replay", recording, "--data-dir", Folder("a"), "--leaderboard-url", server);
+
+        Assert.True(code == 0, output + error);
+        Assert.DoesNotContain("Playing on the online leaderboard", output);
+        Assert.Equal(0L, await ScalarAsync("SELECT COUNT(*) FROM players"));
+        Assert.False(Directory.Exists(Path.Combine(Folder("a"), SessionOutbox.FolderName)));
+    }
+
+    [PostgresFact]
     public async Task Local_progress_that_differs_from_the_verified_one_is_said_in_one_line_and_play_goes_on_from_the_verified_one()
     {
         string server = Server.Client.BaseAddress!.ToString();

@@ -145,7 +145,7 @@ public sealed class LeaderboardView : BasePanel
         _watchLine = "Opening the run of " + entry.Name + "...";
         When(Board.WatchAsync(entry, _open.Token), problem =>
         {
-            _watchLine = problem == null ? "Watching the run of " + entry.Name + " in its own window (Esc closes it)" : "The run cannot be watched: " + problem;
+            _watchLine = problem == null ? "Watching " + entry.Name + "'s run in its own window" : "The run cannot be watched: " + problem;
         }, reason => reason);
     }
 
