@@ -41,6 +41,15 @@ public sealed class GameOnlineTests : ServerTest, IDisposable
         }
     }
 
+    /// <summary>One run of machine "a" on the server, verified; the server's address.</summary>
+    private async Task<string> PlayedAndVerifiedAsync()
+    {
+        string server = Server.Client.BaseAddress!.ToString();
+        Play(Folder("a"), server);
+        await WaitForAsync(async () => await StatusesAsync() is ["verified"], "the first session was not verified");
+        return server;
+    }
+
     private async Task<JsonElement[]> GlobalTopAsync() =>
         (await Server.Client.GetFromJsonAsync<JsonElement>("/v1/boards/global?top=10")).GetProperty("entries").EnumerateArray().ToArray();
 
@@ -67,9 +76,7 @@ public sealed class GameOnlineTests : ServerTest, IDisposable
     [PostgresFact]
     public async Task The_screens_board_reads_the_top_and_the_rank_renames_the_player_and_hands_over_an_entrys_verified_recording()
     {
-        string server = Server.Client.BaseAddress!.ToString();
-        Play(Folder("a"), server);
-        await WaitForAsync(async () => await StatusesAsync() is ["verified"], "the session was not verified");
+        string server = await PlayedAndVerifiedAsync();
         var watched = new List<(string Recording, string Build)>();
         await using var online = OnlineLeaderboard.Start(new Uri(server), Folder("a"), GameBuilds.Current, "unused", _ => { });
         Assert.NotNull(await online.SignedInAsync(TimeSpan.FromSeconds(30)));
@@ -114,9 +121,7 @@ public sealed class GameOnlineTests : ServerTest, IDisposable
     [PostgresFact]
     public async Task Local_progress_that_differs_from_the_verified_one_is_said_in_one_line_and_play_goes_on_from_the_verified_one()
     {
-        string server = Server.Client.BaseAddress!.ToString();
-        Play(Folder("a"), server);
-        await WaitForAsync(async () => await StatusesAsync() is ["verified"], "the first session was not verified");
+        string server = await PlayedAndVerifiedAsync();
         // Progress this machine holds and the server never verified: a crash, or an edited file.
         new KeyValueStore(new EngineLog(), Folder("a")).SetInt("MaxScore", 900);
 
