@@ -232,7 +232,9 @@ internal sealed class GameRun : IDisposable
         {
             Seed = start.Ticket.Seed;
         }
-        if (start.VerifiedProgress != null && VerifiedProgress.Adopt(new KeyValueStore(Log, DataFolder), start.VerifiedProgress) is string differs)
+        // Another instance playing in this folder owns its progress file: this run leaves it alone.
+        if (start.VerifiedProgress != null && !DataFolderLock.IsHeldElsewhere(DataFolder)
+            && VerifiedProgress.Adopt(new KeyValueStore(Log, DataFolder), start.VerifiedProgress) is string differs)
         {
             Log.Info(differs);
         }

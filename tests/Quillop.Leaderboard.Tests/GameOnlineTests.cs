@@ -134,6 +134,20 @@ public sealed class GameOnlineTests : ServerTest, IDisposable
     }
 
     [PostgresFact]
+    public async Task The_verified_progress_is_not_written_over_a_folder_another_instance_plays_in()
+    {
+        string server = await PlayedAndVerifiedAsync();
+        new KeyValueStore(new EngineLog(), Folder("a")).SetInt("MaxScore", 900);
+        using var other = DataFolderLock.TryTake(Folder("a"), new EngineLog(), out _);
+        Assert.NotNull(other);
+
+        string output = Play(Folder("a"), server);
+
+        Assert.DoesNotContain("differs from the leaderboard's last verified session", output);
+        Assert.Equal(900, new KeyValueStore(new EngineLog(), Folder("a")).GetInt("MaxScore"));
+    }
+
+    [PostgresFact]
     public async Task A_server_that_cannot_be_reached_costs_a_moment_and_the_session_waits_in_the_outbox_for_the_next_run()
     {
         string away = $"http://127.0.0.1:{FreePort()}/";
