@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quillop.Engine;
+using Quillop.Platform.Leaderboard.Online;
 
 namespace Quillop.Desktop;
 
@@ -30,10 +31,14 @@ internal sealed class GameRun : IDisposable
     private long _lastFrameTicks = -1;
     private volatile bool _stopRequested;
     private FrameDriver? _driver;
+    private readonly OnlinePlay? _online;
+    private readonly string? _onlineProblem;
 
-    private GameRun(HostOptions options, InputRecording? replay, InputRecordingWriter? recorder, string? recorderProblem)
+    private GameRun(HostOptions options, InputRecording? replay, InputRecordingWriter? recorder, string? recorderProblem, OnlinePlay? online = null, string? onlineProblem = null)
     {
         _options = options;
+        _online = online;
+        _onlineProblem = onlineProblem;
         _replay = replay;
         _recorder = recorder;
         _recorderProblem = recorderProblem;
@@ -68,7 +73,8 @@ internal sealed class GameRun : IDisposable
 
     public ScreenSize Screen { get; }
 
-    public int Seed { get; }
+    /// <summary>The seed: an online session's comes with its ticket.</summary>
+    public int Seed { get; private set; }
 
     /// <summary>Every frame lasts exactly 1/60 s of game and real time: headless, under --fixed-step and in replays.</summary>
     public bool FixedStep { get; }
@@ -120,6 +126,9 @@ internal sealed class GameRun : IDisposable
                 return null;
             }
         }
+        // A replay is read only: it never goes online, whatever the preference says.
+        string? onlineProblem = null;
+        var online = replay == null ? OpenOnline(ref options, out onlineProblem) : null;
         InputRecordingWriter? recorder = null;
         string? recorderProblem = null;
         if (options.Record != null)
@@ -134,12 +143,38 @@ internal sealed class GameRun : IDisposable
                 recorderProblem = e.Message;
             }
         }
-        return new GameRun(options, replay, recorder, recorderProblem);
+        return new GameRun(options, replay, recorder, recorderProblem, online, onlineProblem);
+    }
+
+    /// <summary>
+    /// The online leaderboard named on the command line or by the player's preference; its sessions record into the
+    /// outbox unless a recording was asked for. The auto player's runs never go online: they would not count.
+    /// </summary>
+    private static OnlinePlay? OpenOnline(ref HostOptions options, out string? problem)
+    {
+        problem = null;
+        var server = options.LeaderboardUrl ?? OnlinePreference.Read(options.DataDir, out problem);
+        if (server == null || options.AutoPlay)
+        {
+            return null;
+        }
+        try
+        {
+            var online = OnlinePlay.Open(server, options.DataDir, HostCommandLine.Version(), OnlineDisplayName.First, options.Record);
+            options = options with { Record = online.RecordingPath };
+            return online;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"The online leaderboard cannot keep its sessions in {options.DataDir} ({e.Message}); playing offline";
+            return null;
+        }
     }
 
     /// <summary>Starts the game: the session is made here, so nothing of the game runs before the host is ready.</summary>
     public GameSession Start(IAudioOutput audio, IBrowser? browser = null)
     {
+        StartOnline();
         Log.Info($"Seed {Seed}");
         if (_replay?.Notice != null)
         {
@@ -175,12 +210,44 @@ internal sealed class GameRun : IDisposable
             ShowServicesPanel = _options.ServicesPanel,
             Browser = browser,
             BouncePreview = !_options.NoPreview,
+            GlobalBoard = _online != null ? new OnlineGlobalBoard(_online.Board, ReplayWatch.Start) : null,
         });
         // A replay of the auto player's run is still its run: the mark goes on with it.
         bool autoPlayed = _replay?.MadeByAutoPlayer ?? _options.AutoPlay;
         _recorder?.WriteHead(Seed, Screen, Session.World.Store.Values, RecordedOptions.Of(_options), autoPlayed);
         CheckRecorder();
+        if (Session.World.DataFolder != null)
+        {
+            _online?.SetAsideUnfinished();
+        }
+        var queue = Session.World.MainThread;
+        _online?.ReportTo(line => queue.Post(() => Log.Info(line)));
         return Session;
+    }
+
+    /// <summary>Before the game reads its progress: the ticket's seed, and the server's verified progress where it differs.</summary>
+    private void StartOnline()
+    {
+        if (_onlineProblem != null)
+        {
+            Log.Error(_onlineProblem);
+        }
+        if (_online == null)
+        {
+            return;
+        }
+        Log.Info($"Playing on the online leaderboard at {_online.Server}");
+        var start = _online.AwaitStart();
+        if (start.Ticket != null)
+        {
+            Seed = start.Ticket.Seed;
+        }
+        // Another instance playing in this folder owns its progress file: this run leaves it alone.
+        if (start.VerifiedProgress != null && !DataFolderLock.IsHeldElsewhere(DataFolder)
+            && VerifiedProgress.Adopt(new KeyValueStore(Log, DataFolder), start.VerifiedProgress) is string differs)
+        {
+            Log.Info(differs);
+        }
     }
 
     /// <summary>Runs one frame with no key pressed.</summary>
@@ -244,6 +311,7 @@ internal sealed class GameRun : IDisposable
         }
         _recorder?.Dispose();
         CheckRecorder();
+        EndOnline();
         // Last saves and the folder's lock go before the log file closes, so what they say reaches it.
         Session?.Close();
         _fileLog?.Dispose();
@@ -258,6 +326,21 @@ internal sealed class GameRun : IDisposable
                 Console.Error.WriteLine($"The replay's temporary folder {_temporaryFolder} could not be removed: {e.Message}");
             }
         }
+    }
+
+    /// <summary>The session goes into the outbox and up; the frame loop has stopped, so its lines go straight to the log.</summary>
+    private void EndOnline()
+    {
+        if (_online == null)
+        {
+            return;
+        }
+        _online.ReportTo(Log.Info);
+        if (Session != null)
+        {
+            _online.End(Session.DescribeProgress());
+        }
+        _online.Dispose();
     }
 
     /// <summary>A recording that failed to write is said once, then dropped; the game plays on.</summary>

@@ -77,6 +77,8 @@ internal sealed class GameWindowHost : Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => _input.KeyDown(e.Key);
         Window.KeyUp += (_, e) => _input.KeyUp(e.Key);
+        // Letters for the leaderboard's name box: typing, not play, so they go around the recorded input.
+        Window.TextInput += (_, e) => Platform.Leaderboard.LeaderboardTyping.Type(e.Character);
         IsMouseVisible = true;
         if (run.FrameLimit != null)
         {
@@ -194,6 +196,11 @@ internal sealed class GameWindowHost : Game
             _frameKeys.Add(KeyAction.FocusLost);
         }
         _focused = focused;
+        if (_run.IsReplay && _frameKeys.Contains(KeyAction.Back))
+        {
+            // Watching a recorded run: Esc leaves it; the recording's own keys play on until then.
+            _run.RequestStop();
+        }
         bool down = _input.Down;
         var position = _input.Position;
         if (_eventWatch == null)

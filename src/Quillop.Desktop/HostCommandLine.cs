@@ -32,6 +32,7 @@ internal static class HostCommandLine
         ("--autoplay-free-draw", null, "With --autoplay: start games with FREE DRAW and draw free-hand strokes"),
         ("--no-ads", null, "Play without advertisements: a lost round offers replay only"),
         ("--ad-fail-chance", "P", "Chance from 0 to 1 that an advertisement fails to load [default: 0]"),
+        ("--leaderboard-url", "URL", "Play on the online leaderboard at this http(s) address [default: the stored preference, else offline]"),
         ("--services-panel", null, "Show the leaderboard and achievements test panel"),
         ("--no-preview", null, "Do not show where the ball will bounce while a line is drawn"),
         ("--uncapped", null, "No vsync and no waiting between frames: draw as fast as possible"),
@@ -181,6 +182,13 @@ internal static class HostCommandLine
                 return PathValue(value, name, out problem) is string record ? options with { Record = record } : options;
             case "--replay":
                 return PathValue(value, name, out problem) is string replay ? options with { Replay = replay } : options;
+            case "--leaderboard-url":
+                if (Uri.TryCreate(value, UriKind.Absolute, out var server) && server.Scheme is "http" or "https")
+                {
+                    return options with { LeaderboardUrl = server };
+                }
+                problem = $"--leaderboard-url expects an http or https address, not \"{value}\"";
+                return options;
             default:
                 throw new ArgumentException($"{name} is not an option with a value of this command line", nameof(name));
         }
@@ -258,7 +266,8 @@ internal static class HostCommandLine
         }
     }
 
-    private static string Version() =>
+    /// <summary>The build, as --version prints it and the leaderboard verifies with.</summary>
+    public static string Version() =>
         typeof(HostCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(HostCommandLine).Assembly.GetName().Version?.ToString()
         ?? "unknown";

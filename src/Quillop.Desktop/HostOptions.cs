@@ -41,6 +41,9 @@ internal sealed record HostOptions
 
     public bool ServicesPanel { get; init; }
 
+    /// <summary>The online leaderboard to play on; null reads the player's stored choice, and without one plays offline.</summary>
+    public Uri? LeaderboardUrl { get; init; }
+
     /// <summary>No bounce preview while a line is drawn, for this run; the player's stored preference is left as it is.</summary>
     public bool NoPreview { get; init; }
 

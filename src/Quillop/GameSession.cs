@@ -102,7 +102,11 @@ public sealed class GameSession
     {
         if (action == KeyAction.Mute)
         {
-            SetMuted(!World.Muted);
+            // While the leaderboard's name box is up, M is a letter of the name.
+            if (!Platform.Leaderboard.LeaderboardView.TakesTyping)
+            {
+                SetMuted(!World.Muted);
+            }
             return true;
         }
         return Frame.BackNavigation.Handle(action);

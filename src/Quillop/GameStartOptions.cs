@@ -37,6 +37,9 @@ public sealed class GameStartOptions
     /// <summary>Seconds an advertisement takes to load.</summary>
     public float AdLoadSeconds { get; init; } = 1.5f;
 
+    /// <summary>The online leaderboard the leaderboard screen shows; null plays offline, with the local board only.</summary>
+    public Platform.Leaderboard.IGlobalBoard? GlobalBoard { get; init; }
+
     /// <summary>Shows the leaderboard and achievements test panel.</summary>
     public bool ShowServicesPanel { get; init; }
 

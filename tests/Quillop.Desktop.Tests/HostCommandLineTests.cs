@@ -10,7 +10,8 @@ public sealed class HostCommandLineTests
         var options = Parse(
             "--screen", "1080x2340", "--headless", "--frames", "12", "--seed", "-4", "--fixed-step", "--data-dir", "/tmp/q",
             "--record", "in.txt", "--replay", "old.txt", "--show-fps", "--uncapped", "--report-fps", "--fps-from", "49",
-            "--autoplay", "--no-ads", "--ad-fail-chance", "0.25", "--services-panel", "--no-preview", "--autoplay-free-draw");
+            "--autoplay", "--no-ads", "--ad-fail-chance", "0.25", "--services-panel", "--no-preview", "--autoplay-free-draw",
+            "--leaderboard-url", "https://board.example/");
         var defaults = Parse();
 
         Assert.Equal(
@@ -34,12 +35,14 @@ public sealed class HostCommandLineTests
                 ServicesPanel = true,
                 NoPreview = true,
                 AutoPlayFreeDraw = true,
+                LeaderboardUrl = new Uri("https://board.example/"),
             },
             options);
         Assert.Equal(new ScreenSize(540, 960), defaults.Screen);
         Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Quillop"), defaults.DataDir);
         Assert.Null(defaults.Frames);
         Assert.Null(defaults.Seed);
+        Assert.Null(defaults.LeaderboardUrl);
         Assert.Equal(1, defaults.FpsFrom);
         Assert.False(defaults.Headless || defaults.FixedStep || defaults.ShowFps || defaults.Uncapped || defaults.ReportFps);
         Assert.Equal("shot.png", Parse("--screenshot", "shot.png").Screenshot);
@@ -61,6 +64,9 @@ public sealed class HostCommandLineTests
     [InlineData("--seed", "1.5")]
     [InlineData("--ad-fail-chance", "1.5")]
     [InlineData("--ad-fail-chance", "often")]
+    [InlineData("--leaderboard-url", "board.example")]
+    [InlineData("--leaderboard-url", "file:///etc/passwd")]
+    [InlineData("--leaderboard-url", "")]
     [InlineData("--bogus")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("stray-argument")]
@@ -95,7 +101,7 @@ public sealed class HostCommandLineTests
 
         Assert.Null(options);
         Assert.Equal(0, exitCode);
-        foreach (string option in new[] { "--screen", "--headless", "--frames", "--screenshot", "--seed", "--fixed-step", "--data-dir", "--record", "--replay", "--show-fps", "--uncapped", "--report-fps", "--fps-from", "--help", "--version" })
+        foreach (string option in new[] { "--screen", "--headless", "--frames", "--screenshot", "--seed", "--fixed-step", "--data-dir", "--record", "--replay", "--show-fps", "--uncapped", "--report-fps", "--fps-from", "--leaderboard-url", "--help", "--version" })
         {
             Assert.Contains(option, output.ToString());
         }

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 using Quillop.Platform.Leaderboard.Online;
 
@@ -192,24 +191,8 @@ public sealed class OnlineClientTests : ServerTest, IDisposable
         Assert.Contains(_reports, r => r.Contains("cannot be reached; playing offline", StringComparison.Ordinal));
     }
 
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
-
     private async Task<long> OpenSubmissionsAsync() =>
         (long)(await ScalarAsync("SELECT COUNT(*) FROM submissions WHERE status IN ('queued', 'verifying')"))!;
 
     private async Task<long> SubmissionCountAsync() => (long)(await ScalarAsync("SELECT COUNT(*) FROM submissions"))!;
-
-    private async Task<string[]?> StatusesAsync() => await ScalarAsync("SELECT array_agg(status ORDER BY seq) FROM submissions") as string[];
-
-    private async Task<object?> ScalarAsync(string sql)
-    {
-        await using var data = Database.OpenDataSource();
-        await using var command = data.CreateCommand(sql);
-        return await command.ExecuteScalarAsync();
-    }
 }

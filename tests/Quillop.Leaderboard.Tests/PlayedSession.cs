@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Quillop.Leaderboard.Tests;
 
 /// <summary>
@@ -23,25 +21,10 @@ public sealed record PlayedSession(string Recording, string End, int Frames)
         File.WriteAllText(file, recording);
         try
         {
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quillop.Desktop.dll"));
-            start.ArgumentList.Add("--headless");
-            start.ArgumentList.Add("--replay");
-            start.ArgumentList.Add(file);
-            start.Environment["ALSOFT_DRIVERS"] = "null";
-            using var process = Process.Start(start)!;
-            var error = process.StandardError.ReadToEndAsync();
-            string output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            const string Prefix = "Progress at exit: ";
-            string? line = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith(Prefix, StringComparison.Ordinal));
-            Assert.True(line != null, $"the game printed no closing line: {output} {error.Result}");
-            return line![Prefix.Length..];
+            var (output, error, _) = GameProcess.Run("--headless", "--replay", file);
+            string? line = GameProcess.ClosingLine(output);
+            Assert.True(line != null, $"the game printed no closing line: {output} {error}");
+            return line!;
         }
         finally
         {

@@ -46,4 +46,22 @@ public abstract class ServerTest : IAsyncLifetime
 
     /// <summary>Lets as much real time pass on the server's clock as the session lasted, plus a little.</summary>
     protected void PlayFor(PlayedSession session) => Clock.Advance(TimeSpan.FromSeconds(session.Frames / 60.0 + 3));
+
+    /// <summary>Every submission's status, in arrival order; null when there is none.</summary>
+    protected async Task<string[]?> StatusesAsync() => await ScalarAsync("SELECT array_agg(status ORDER BY seq) FROM submissions") as string[];
+
+    protected async Task<object?> ScalarAsync(string sql)
+    {
+        await using var data = Database.OpenDataSource();
+        await using var command = data.CreateCommand(sql);
+        return await command.ExecuteScalarAsync();
+    }
+
+    /// <summary>A loopback port nothing listens on: a server that cannot be reached.</summary>
+    protected static int FreePort()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+    }
 }

@@ -7,11 +7,11 @@ namespace Quillop.Frame;
 
 /// <summary>
 /// What the keys do, each acting on the topmost thing it can act on. Back: a full-screen advertisement (closed when
-/// it may be, a rewarded video left without its reward), then a stroke being drawn (taken back), then a service
-/// screen or the settings (closed), then the round (paused, or resumed when paused); on the start panel there is
-/// nothing behind, and the host closes the game. Cancel takes back a stroke; Pause pauses or resumes a round; the
-/// window's lost focus pauses a round and never resumes it. Mute
-/// is the session's.
+/// it may be, a rewarded video left without its reward), then a stroke being drawn (taken back), then the leaderboard
+/// screen (back to the start panel), then a service screen or the settings (closed), then the round (paused, or
+/// resumed when paused); on the start panel there is nothing behind, and the host closes the game. Cancel takes back a
+/// stroke; Pause pauses or resumes a round; the window's lost focus pauses a round and never resumes it. Mute is the
+/// session's.
 /// </summary>
 internal static class BackNavigation
 {
@@ -44,6 +44,11 @@ internal static class BackNavigation
         }
         if (CancelStroke())
         {
+            return true;
+        }
+        if (Platform.Leaderboard.LeaderboardView.Shown is { } board)
+        {
+            board.Close();
             return true;
         }
         // A leaderboard or achievements screen over the game closes first.

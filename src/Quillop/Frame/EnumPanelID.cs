@@ -9,4 +9,5 @@ public enum EnumPanelID
     Debug = 3,
     Pause = 4,
     Settings = 5,
+    Leaderboard = 6,
 }

@@ -11,5 +11,6 @@ public static class UIDefine
         [EnumPanelID.Debug] = "Prefabs/DebugView",
         [EnumPanelID.Pause] = "Prefabs/PauseView",
         [EnumPanelID.Settings] = "Prefabs/SettingsView",
+        [EnumPanelID.Leaderboard] = "Prefabs/LeaderboardView",
     };
 }

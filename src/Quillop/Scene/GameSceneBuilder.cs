@@ -24,6 +24,7 @@ public static class GameSceneBuilder
         GameRuntime.Attach(world, GameSettings.Load(options.PackagedDataPath, world.Log));
         Settings.GamePreferences.Load(world.Log, world.DataFolder);
         RegisterTemplates(world);
+        world.Resources.Register(LeaderboardViewTemplate.Path, LeaderboardViewTemplate.Build(world, options.GlobalBoard));
         world.LoadScene(() =>
         {
             var camera = world.CreateObject("Main Camera");

@@ -5,7 +5,8 @@ using static Quillop.Scene.InterfaceKit;
 
 namespace Quillop.Scene;
 
-/// <summary>The start panel: the level and best score, the title on its plate, the ball, a play button for each line mode and the social button.</summary>
+/// <summary>The start panel: the level and best score, the title on its plate, the ball, a play button for each line
+/// mode, the settings gear, the leaderboard button and the social button.</summary>
 internal static class StartViewTemplate
 {
     public const string Path = "Prefabs/StartView";
@@ -42,8 +43,14 @@ internal static class StartViewTemplate
         var social = Button(root, "Social", "UI/ButtonOrange", Vector2.Zero, new Vector2(150f, 150f), null, "UI/IconShare");
         Anchor(social.Owner, new Vector2(1f, -1f), new Vector2(-130f, 330f));
         Bind(social, view, static v => ((StartView)v).OpenFacebook());
+        var board = Button(root, "Leaderboard", "UI/ButtonBlue", Vector2.Zero, new Vector2(150f, 150f), null, "UI/IconTrophy");
+        Anchor(board.Owner, new Vector2(-1f, -1f), new Vector2(130f, 330f));
+        Bind(board, view, static v => ((StartView)v).OpenLeaderboard());
+        // The two labels after the two buttons: pictures and letters each drawn together, in two batches rather than four.
         var followText = Text(root, "SocialLabel", "Follow us", Vector2.Zero, 38f, TextAlignment.Center, 300f);
         Anchor(followText.Owner, new Vector2(1f, -1f), new Vector2(-130f, 230f));
+        var boardText = Text(root, "LeaderboardLabel", "Leaderboard", Vector2.Zero, 38f, TextAlignment.Center, 300f);
+        Anchor(boardText.Owner, new Vector2(-1f, -1f), new Vector2(130f, 230f));
 
         var version = Text(root, "Version", "v" + GameVersion.Text, Vector2.Zero, 34f, TextAlignment.Left, 400f);
         version.Color = Palette.SoftText;

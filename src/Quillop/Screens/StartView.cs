@@ -6,8 +6,8 @@ using Quillop.Frame;
 namespace Quillop.Screens;
 
 /// <summary>
-/// The start panel: shows the big level reached and the best score, starts a game in a chosen line mode and opens the
-/// studio's social page.
+/// The start panel: shows the big level reached and the best score, starts a game in a chosen line mode, opens the
+/// settings, the leaderboard screen and the studio's social page.
 /// </summary>
 public sealed class StartView : BasePanel
 {
@@ -48,6 +48,13 @@ public sealed class StartView : BasePanel
     }
 
     public void OpenSettings() => UIMgr.Instance.ShowPanel(EnumPanelID.Settings);
+
+    /// <summary>The leaderboard screen takes the start panel's place until it is closed.</summary>
+    public void OpenLeaderboard()
+    {
+        UIMgr.Instance.HidePanel(EnumPanelID.Start);
+        UIMgr.Instance.ShowPanel(EnumPanelID.Leaderboard);
+    }
 
     /// <summary>Opens the studio's social page in the browser; only http and https links open.</summary>
     public void OpenFacebook()

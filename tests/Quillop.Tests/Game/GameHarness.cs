@@ -26,7 +26,8 @@ internal sealed class GameHarness : IDisposable
         float adFailChance = 0f,
         float adLoadSeconds = 1.5f,
         bool servicesPanel = false,
-        IAudioOutput? audio = null)
+        IAudioOutput? audio = null,
+        Quillop.Platform.Leaderboard.IGlobalBoard? globalBoard = null)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "quillop-test-" + Guid.NewGuid().ToString("N"));
         OwnsFolder = dataFolder == null;
@@ -42,6 +43,7 @@ internal sealed class GameHarness : IDisposable
             AdLoadSeconds = adLoadSeconds,
             ShowServicesPanel = servicesPanel,
             Audio = audio,
+            GlobalBoard = globalBoard,
         });
         _driver = new FrameDriver(Session, new FrameDriverOptions { Strict = true, Patience = Patience });
     }

@@ -38,6 +38,10 @@ public sealed class OnlineLeaderboard : IAsyncDisposable
 
     public SessionOutbox Outbox => _outbox;
 
+    public LeaderboardServerClient Client => _client;
+
+    public string Server => _server;
+
     /// <summary>The player's credentials once signed in; null before, or for good when the sign-in cannot be kept.</summary>
     public OnlineCredentials? Credentials => _signedIn.Task.IsCompletedSuccessfully ? _signedIn.Task.Result : null;
 
