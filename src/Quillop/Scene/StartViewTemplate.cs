@@ -18,14 +18,14 @@ internal static class StartViewTemplate
         root.Add<FitScreen>();
         var view = root.Add<StartView>();
 
-        view.ProgressTxt = Text(root, "ProgressTxt", string.Empty, Vector2.Zero, 60f, TextAlignment.Center, 760f);
-        view.ProgressTxt.Color = Palette.Gold;
-        Anchor(view.ProgressTxt.Owner, new Vector2(0f, 1f), new Vector2(0f, -150f));
-
         Image(root, "TitlePlate", "UI/Logo", new Vector2(0f, 560f));
         var title = Text(root, "Title", "Quillop", new Vector2(0f, 575f), 190f, TextAlignment.Center, 1000f);
         title.Color = Rgba.White;
         Text(root, "Tagline", "Draw a line. Bounce through!", new Vector2(0f, 330f), 56f, TextAlignment.Center, 1000f);
+        // Right after the title's letters, so all three texts are drawn in one batch.
+        view.ProgressTxt = Text(root, "ProgressTxt", string.Empty, Vector2.Zero, 60f, TextAlignment.Center, 760f);
+        view.ProgressTxt.Color = Palette.Gold;
+        Anchor(view.ProgressTxt.Owner, new Vector2(0f, 1f), new Vector2(0f, -150f));
 
         var ball = Image(root, "Ball", "Player/Player01", new Vector2(0f, 110f), new Vector2(220f, 220f));
         Image(ball.Owner, "Face", "Player/Face2", Vector2.Zero, new Vector2(220f, 220f));
