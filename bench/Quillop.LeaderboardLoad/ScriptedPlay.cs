@@ -1,4 +1,4 @@
-using Quillop.Leaderboard.Testing;
+using Quillop.Testing;
 using System.Diagnostics;
 
 namespace Quillop.LeaderboardLoad;

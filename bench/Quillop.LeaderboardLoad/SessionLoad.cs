@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
-using Quillop.Leaderboard.Testing;
+using Quillop.Testing;
 
 namespace Quillop.LeaderboardLoad;
 

@@ -93,22 +93,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     /// <summary>A round as a player plays it on a 540 x 960 screen: PLAY, a line under the ball, then watching the flight.</summary>
-    private static string PlayedRound()
-    {
-        var lines = new List<string> { "quillop-input 1", "seed 77", "screen 540x960", "progress" };
-        lines.AddRange(Enumerable.Repeat("- 270 578", 10));
-        lines.Add("ph 270 578");
-        lines.Add("r 270 578");
-        lines.AddRange(Enumerable.Repeat("- 270 578", 20));
-        lines.Add("ph 50 560");
-        for (int i = 1; i <= 15; i++)
-        {
-            lines.Add($"h {50 + i * 14} {560 + i * 2}");
-        }
-        lines.Add("r 260 590");
-        lines.AddRange(Enumerable.Repeat("- 260 590", 240));
-        return string.Join('\n', lines) + "\n";
-    }
+    private static string PlayedRound() => Quillop.Testing.ScriptedRound.Recording(77);
 
     [Fact]
     public void A_recorded_round_replays_with_the_same_log_score_and_stored_values()

@@ -1,9 +1,9 @@
-namespace Quillop.Leaderboard.Testing;
+namespace Quillop.Testing;
 
 /// <summary>
 /// The round a simulated player plays, as a recording: PLAY, a line under the ball, one pass, the next stick missed.
 /// On a 540 x 960 screen it scores one pass on any seed, since the first sticks of a round are always the same.
-/// Shared by the server's tests and its load test.
+/// Shared by the server's tests, its load test and the replay tests.
 /// </summary>
 internal static class ScriptedRound
 {
