@@ -21,6 +21,7 @@ public sealed class KeyValueStore
     private readonly EngineLog _log;
     private readonly DataFile? _file;
     private readonly bool _writable;
+    private readonly string _title = "Progress";
     private bool _failing;
     private double _retryDelay;
     private double _retryAt;
@@ -35,10 +36,12 @@ public sealed class KeyValueStore
     /// <summary>A store backed by a file in a folder; the file is read now.</summary>
     /// <param name="writable">False when another instance of the game holds the folder: the file is read, never
     /// written nor moved, and this run's changes stay in memory.</param>
-    public KeyValueStore(EngineLog log, string folder, string fileName = DefaultFileName, DataFileSystem? files = null, bool writable = true)
+    /// <param name="title">What the file holds, as its log lines name it: "Progress", "Settings".</param>
+    public KeyValueStore(EngineLog log, string folder, string fileName = DefaultFileName, DataFileSystem? files = null, bool writable = true, string title = "Progress")
         : this(log)
     {
-        _file = new DataFile(Path.Combine(folder, fileName), "Progress file", log, files);
+        _title = title;
+        _file = new DataFile(Path.Combine(folder, fileName), title + " file", log, files);
         _writable = writable;
         Load();
     }
@@ -131,7 +134,7 @@ public sealed class KeyValueStore
             else
             {
                 // The file belongs to the instance that holds the folder: it is left where it is.
-                _log.Error($"Progress file {_file.FilePath} could not be read ({DataFile.OneLine(e.Message)}); starting from defaults");
+                _log.Error($"{_title} file {_file.FilePath} could not be read ({DataFile.OneLine(e.Message)}); starting from defaults");
             }
         }
     }
@@ -149,7 +152,7 @@ public sealed class KeyValueStore
             if (_failing)
             {
                 _failing = false;
-                _log.Info($"Progress is saved again in {_file.Folder}");
+                _log.Info($"{_title} is saved again in {_file.Folder}");
             }
             return;
         }
@@ -157,7 +160,7 @@ public sealed class KeyValueStore
         {
             _failing = true;
             _retryDelay = FirstRetrySeconds;
-            _log.Error($"Progress cannot be saved in {_file.Folder} ({error}); it is kept in memory and saving is tried again");
+            _log.Error($"{_title} cannot be saved in {_file.Folder} ({error}); it is kept in memory and saving is tried again");
         }
         else
         {

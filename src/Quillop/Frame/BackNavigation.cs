@@ -26,7 +26,11 @@ internal static class BackNavigation
                 CancelStroke();
                 return true;
             case KeyAction.Pause:
-                Pause.RoundPause.Toggle();
+                // With the settings open over the pause, the player is choosing settings: the round stays paused.
+                if (!SettingsOpen())
+                {
+                    Pause.RoundPause.Toggle();
+                }
                 return true;
             case KeyAction.FocusLost:
                 Pause.RoundPause.Pause();
@@ -56,9 +60,9 @@ internal static class BackNavigation
         {
             return true;
         }
-        if (UIMgr.Instance.GetPanel(EnumPanelID.Settings) is SettingsView { Owner.ActiveSelf: true } settings)
+        if (SettingsOpen())
         {
-            settings.OnClose();
+            ((SettingsView)UIMgr.Instance.GetPanel(EnumPanelID.Settings)!).OnClose();
             return true;
         }
         if (SceneMgr.Instance.CurrentScene is PlayScene)
@@ -68,6 +72,8 @@ internal static class BackNavigation
         }
         return false;
     }
+
+    private static bool SettingsOpen() => UIMgr.Instance.GetPanel(EnumPanelID.Settings) is SettingsView { Owner.ActiveSelf: true };
 
     private static bool CancelStroke() =>
         SceneMgr.Instance.CurrentScene is PlayScene && GameControl.Instance is { } round && round.CancelStroke();

@@ -79,7 +79,7 @@ public static class ServicesSceneParts
     {
         var ad = Node(root, "Interstitial", Vector2.Zero, new Vector2(1080f, 1920f));
         var view = ad.Add<HouseInterstitialView>();
-        view.Shade = Shade(ad, 0.92f);
+        view.Shade = Shade(ad, 1f);
 
         var card = Image(ad, "Card", "UI/Panel", Vector2.Zero, new Vector2(900f, 1300f), ImageMode.Sliced).Owner;
         Caption(card, "AdTag", "Advertisement", new Vector2(0f, 590f), 36f);
@@ -102,7 +102,7 @@ public static class ServicesSceneParts
     {
         var ad = Node(root, "Video", Vector2.Zero, new Vector2(1080f, 1920f));
         var view = ad.Add<HouseVideoView>();
-        view.Shade = Shade(ad, 0.96f);
+        view.Shade = Shade(ad, 1f);
 
         Text(ad, "AdTag", "Rewarded video", new Vector2(0f, 640f), 40f, TextAlignment.Center, 900f).Color = Palette.SoftText;
         Image(ad, "Picture", "Background/Sky", new Vector2(0f, 220f), new Vector2(860f, 700f));

@@ -64,6 +64,8 @@ public sealed class FailView : BasePanel
         ProgressTxt.Owner.Get<Widget>()!.CatchesPointer = false;
         RestartTipTxt.Owner.Get<Widget>()!.CatchesPointer = false;
         _replayCount = 0;
+        // An offer that runs out leaves no hole where it was.
+        ContinueObj.Get<FailViewContinueCountDown>()!.OfferEnded = () => Lay(ReplayOnly);
     }
 
     public override void Show()

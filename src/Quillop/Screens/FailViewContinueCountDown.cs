@@ -13,6 +13,9 @@ public sealed class FailViewContinueCountDown : Component
     /// <summary>The radial ring; its fill shows the time left, 1 full and 0 empty.</summary>
     public UiImage Image = null!;
 
+    /// <summary>Heard when the offer runs out and the control goes: the panel closes up around replay.</summary>
+    public Action? OfferEnded;
+
     private float _curTime;
 
     protected override void OnEnabled()
@@ -27,6 +30,7 @@ public sealed class FailViewContinueCountDown : Component
         if (_curTime < 0f)
         {
             Owner.SetActive(false);
+            OfferEnded?.Invoke();
             return;
         }
         Image.FillAmount = _curTime / OfferSeconds;

@@ -60,7 +60,7 @@ public sealed class GamePreferences
     /// <summary>Reads the preferences from the data folder (in memory when there is none); the game scene's load calls it.</summary>
     public static GamePreferences Load(EngineLog log, string? folder)
     {
-        _instance = new GamePreferences(folder != null ? new KeyValueStore(log, folder, FileName) : new KeyValueStore(log));
+        _instance = new GamePreferences(folder != null ? new KeyValueStore(log, folder, FileName, title: "Settings") : new KeyValueStore(log));
         return _instance;
     }
 

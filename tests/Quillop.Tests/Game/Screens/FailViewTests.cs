@@ -77,6 +77,11 @@ public sealed class FailViewTests
         // The gap between the progress line and replay is only as tall as what fills it.
         float gap = fail.ProgressTxt.Owner.LocalPosition.Y - replay;
         Assert.True(offered ? gap > 500f : gap < 300f, $"gap {gap}");
+
+        // An offer that runs out closes the card up too.
+        game.Seconds(6f);
+        Assert.False(fail.ContinueObj.ActiveSelf);
+        Assert.True(fail.ProgressTxt.Owner.LocalPosition.Y - fail.ReplayObj.LocalPosition.Y < 300f);
     }
 
     [Fact]

@@ -60,6 +60,16 @@ public sealed class PauseTests
         game.Session.HandleKey(KeyAction.Pause);
         Assert.False(RoundPause.IsPaused);
         Assert.IsType<PlayScene>(SceneMgr.Instance.CurrentScene);
+
+        // With the settings open over the pause, P leaves the round paused; Esc closes the settings first.
+        game.Session.HandleKey(KeyAction.Pause);
+        ((PauseView)UIMgr.Instance.GetPanel(EnumPanelID.Pause)!).OnSettings();
+        game.Frames(1);
+        game.Session.HandleKey(KeyAction.Pause);
+        Assert.True(RoundPause.IsPaused);
+        Assert.True(game.Session.HandleKey(KeyAction.Back));
+        Assert.False(UIMgr.Instance.GetPanel(EnumPanelID.Settings)!.Owner.ActiveSelf);
+        Assert.True(RoundPause.IsPaused);
     }
 
     [Fact]
