@@ -34,6 +34,9 @@ internal sealed class GameRun : IDisposable
     private readonly OnlinePlay? _online;
     private readonly string? _onlineProblem;
 
+    /// <summary>The nonce of the ticket this session plays for, written into the recording's head.</summary>
+    private string? _ticket;
+
     private GameRun(HostOptions options, InputRecording? replay, InputRecordingWriter? recorder, string? recorderProblem, OnlinePlay? online = null, string? onlineProblem = null)
     {
         _options = options;
@@ -214,7 +217,7 @@ internal sealed class GameRun : IDisposable
         });
         // A replay of the auto player's run is still its run: the mark goes on with it.
         bool autoPlayed = _replay?.MadeByAutoPlayer ?? _options.AutoPlay;
-        _recorder?.WriteHead(Seed, Screen, Session.World.Store.Values, RecordedOptions.Of(_options), autoPlayed);
+        _recorder?.WriteHead(Seed, Screen, Session.World.Store.Values, RecordedOptions.Of(_options), autoPlayed, _ticket);
         CheckRecorder();
         if (Session.World.DataFolder != null)
         {
@@ -241,6 +244,7 @@ internal sealed class GameRun : IDisposable
         if (start.Ticket != null)
         {
             Seed = start.Ticket.Seed;
+            _ticket = start.Ticket.Nonce;
         }
         // Another instance playing in this folder owns its progress file: this run leaves it alone.
         if (start.VerifiedProgress != null && !DataFolderLock.IsHeldElsewhere(DataFolder)

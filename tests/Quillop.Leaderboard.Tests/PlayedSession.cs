@@ -6,9 +6,9 @@ namespace Quillop.Leaderboard.Tests;
 /// </summary>
 public sealed record PlayedSession(string Recording, string End, int Frames)
 {
-    public static PlayedSession Play(int seed, string progress = "", int idleFrames = 0, string? extraHeadLine = null)
+    public static PlayedSession Play(int seed, string progress = "", int idleFrames = 0, string? extraHeadLine = null, string? ticket = null)
     {
-        string recording = Testing.ScriptedRound.Recording(seed, progress, idleFrames, extraHeadLine);
+        string recording = Testing.ScriptedRound.Recording(seed, progress, idleFrames, extraHeadLine, ticket);
         // A recording with a head line the game does not know cannot be played; the server must refuse it unplayed.
         string end = extraHeadLine == null ? Replay(recording) : "unplayable";
         return new PlayedSession(recording, end, Testing.ScriptedRound.Frames + idleFrames);

@@ -12,6 +12,7 @@ public sealed class RefusedSubmissionTests : ServerTest
         OtherSeed,
         ReusedNonce,
         WrongNonce,
+        OtherTicketInRecording,
         OtherPlayersTicket,
         SlowMotion,
         FasterThanRealTime,
@@ -31,6 +32,7 @@ public sealed class RefusedSubmissionTests : ServerTest
     [InlineData(Fault.OtherSeed, HttpStatusCode.UnprocessableEntity, "is not its ticket's")]
     [InlineData(Fault.ReusedNonce, HttpStatusCode.Conflict, "used already")]
     [InlineData(Fault.WrongNonce, HttpStatusCode.Forbidden, "nonce is not the ticket's")]
+    [InlineData(Fault.OtherTicketInRecording, HttpStatusCode.UnprocessableEntity, "not played for this ticket")]
     [InlineData(Fault.OtherPlayersTicket, HttpStatusCode.Forbidden, "not one of this player's")]
     [InlineData(Fault.SlowMotion, HttpStatusCode.UnprocessableEntity, "slow motion")]
     [InlineData(Fault.FasterThanRealTime, HttpStatusCode.UnprocessableEntity, "took only")]
@@ -78,6 +80,9 @@ public sealed class RefusedSubmissionTests : ServerTest
             case Fault.OlderBuild:
                 response = await player.SubmitAsync(ticket, session, build: "0.9.0+0000000");
                 break;
+            case Fault.OtherTicketInRecording:
+                response = await player.SubmitAsync(ticket, PlayedSession.Play(ticket.Seed, ticket: "AAAAAAAAAAAAAAAAAAAAAA"));
+                break;
             case Fault.AutoPlayer:
                 var marked = PlayedSession.Play(ticket.Seed, extraHeadLine: "autoplay");
                 response = await player.SubmitAsync(ticket, marked, claimedEnd: session.End);
@@ -98,6 +103,19 @@ public sealed class RefusedSubmissionTests : ServerTest
         Assert.True(response.StatusCode == status, $"{(int)response.StatusCode} {text}");
         Assert.Contains(reason, JsonDocument.Parse(text).RootElement.GetProperty("error").GetString());
         Assert.Equal(queuedBefore, await SubmissionCountAsync());
+    }
+
+    [PostgresFact]
+    public async Task A_recording_that_names_its_own_ticket_is_taken()
+    {
+        var player = await RegisterAsync("Bound");
+        var ticket = await player.TicketAsync();
+        var session = PlayedSession.Play(ticket.Seed, ticket: ticket.Nonce);
+        PlayFor(session);
+
+        var response = await player.SubmitAsync(ticket, session);
+
+        Assert.True(response.StatusCode == HttpStatusCode.Accepted, await response.Content.ReadAsStringAsync());
     }
 
     [PostgresFact]

@@ -9,9 +9,18 @@ internal static class ScriptedRound
 {
     public const int Frames = 290;
 
-    public static string Recording(int seed, string progress = "", int idleFrames = 0, string? extraHeadLine = null)
+    /// <summary>
+    /// The round in the first format, or, given a ticket's nonce, in today's format with the ticket in its head, as the
+    /// game records a session played for a ticket.
+    /// </summary>
+    public static string Recording(int seed, string progress = "", int idleFrames = 0, string? extraHeadLine = null, string? ticket = null)
     {
-        var lines = new List<string> { "quillop-input 1", $"seed {seed}", "screen 540x960", ("progress " + progress).TrimEnd() };
+        var lines = new List<string> { ticket != null ? "quillop-input 3" : "quillop-input 1", $"seed {seed}", "screen 540x960", ("progress " + progress).TrimEnd() };
+        if (ticket != null)
+        {
+            lines.Add("options ads=on ad-fail-chance=0");
+            lines.Add("ticket " + ticket);
+        }
         if (extraHeadLine != null)
         {
             lines.Add(extraHeadLine);

@@ -41,6 +41,9 @@ public sealed class InputRecording
     /// <summary>The head line that marks a recording the auto player made.</summary>
     public const string AutoPlayLine = "autoplay";
 
+    /// <summary>The optional head line of a session played for a leaderboard ticket: "ticket" and its nonce.</summary>
+    public const string TicketWord = "ticket";
+
     /// <summary>How the last line begins: the same words as the log's last line.</summary>
     public const string ClosingPrefix = "Progress at exit: ";
 
@@ -86,6 +89,9 @@ public sealed class InputRecording
     /// <summary>The auto player made the recording (its "autoplay" head line).</summary>
     public bool MadeByAutoPlayer { get; init; }
 
+    /// <summary>The nonce of the leaderboard ticket the session was played for (its "ticket" head line), if any.</summary>
+    public string? Ticket { get; init; }
+
     /// <summary>The progress the run ended with, after <see cref="ClosingPrefix"/>; null when the run did not end in order.</summary>
     public string? ClosingProgress { get; init; }
 
@@ -126,6 +132,10 @@ public sealed class InputRecording
 
     /// <summary>Whether an option's value can be written on the options line and read back.</summary>
     public static bool IsValidOptionValue(string value) => IsValidKey(value);
+
+    /// <summary>A ticket's nonce as the head line carries it: 1 to 128 letters, digits, '-' or '_'.</summary>
+    public static bool IsValidTicket(string nonce) =>
+        nonce.Length is > 0 and <= 128 && nonce.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     /// <summary>Whether a progress key can be written on the progress line and read back.</summary>
     public static bool IsValidKey(string key)

@@ -60,6 +60,7 @@ public static class InputRecordingReader
         int first = 4;
         IReadOnlyList<KeyValuePair<string, string>> options = Array.Empty<KeyValuePair<string, string>>();
         bool autoPlay = false;
+        string? ticket = null;
         if (format >= 3)
         {
             options = ReadOptions(Line(4)) ?? throw Fault(4, "\"options\" and name=value pairs");
@@ -68,6 +69,11 @@ public static class InputRecordingReader
             {
                 autoPlay = true;
                 first = 6;
+            }
+            if (TryWord(Line(first), InputRecording.TicketWord, out string nonce))
+            {
+                ticket = InputRecording.IsValidTicket(nonce) ? nonce : throw Fault(first, "\"ticket\" and a nonce of letters, digits, '-' and '_'");
+                first++;
             }
         }
         var frames = new List<PointerState>(Math.Max(0, count - first));
@@ -125,6 +131,7 @@ public static class InputRecordingReader
             Format = format,
             Options = options,
             MadeByAutoPlayer = autoPlay,
+            Ticket = ticket,
             ClosingProgress = closing,
             Steps = steps,
             Handoffs = handoffs,

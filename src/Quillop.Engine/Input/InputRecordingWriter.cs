@@ -39,11 +39,16 @@ public sealed class InputRecordingWriter : IDisposable
 
     /// <summary>
     /// Writes the head: the seed, the screen, the starting progress, the options that change how the game plays and,
-    /// for a run the auto player played, its mark. Call once, before the first frame.
+    /// for a run the auto player played, its mark, and for a session played for a leaderboard ticket, its nonce. Call
+    /// once, before the first frame.
     /// </summary>
     public void WriteHead(int seed, ScreenSize screen, IEnumerable<KeyValuePair<string, int>> progress,
-        IReadOnlyList<KeyValuePair<string, string>>? options = null, bool madeByAutoPlayer = false)
+        IReadOnlyList<KeyValuePair<string, string>>? options = null, bool madeByAutoPlayer = false, string? ticket = null)
     {
+        if (ticket != null && !InputRecording.IsValidTicket(ticket))
+        {
+            throw new ArgumentException($"The ticket \"{ticket}\" cannot be recorded.", nameof(ticket));
+        }
         if (_headWritten)
         {
             throw new InvalidOperationException("The head of a recording is written once.");
@@ -79,6 +84,13 @@ public sealed class InputRecordingWriter : IDisposable
             if (madeByAutoPlayer)
             {
                 _writer.Write(InputRecording.AutoPlayLine);
+                _writer.Write('\n');
+            }
+            if (ticket != null)
+            {
+                _writer.Write(InputRecording.TicketWord);
+                _writer.Write(' ');
+                _writer.Write(ticket);
                 _writer.Write('\n');
             }
         });

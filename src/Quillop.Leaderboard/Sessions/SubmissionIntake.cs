@@ -143,6 +143,12 @@ internal sealed class SubmissionIntake(NpgsqlDataSource dataSource, BuildCatalog
         {
             return Refused(StatusCodes.Status422UnprocessableEntity, $"the recording's seed {recording.Seed} is not its ticket's");
         }
+        // The game writes its ticket's nonce into the recording's head; older formats carry none and are bound by the
+        // request and the seed alone.
+        if (recording.Format >= 3 && recording.Ticket != nonce)
+        {
+            return Refused(StatusCodes.Status422UnprocessableEntity, "the recording was not played for this ticket");
+        }
         string? timing = SessionClock.Check(recording.GameSeconds, clock.GetUtcNow() - issuedAt, options);
         if (timing != null)
         {

@@ -22,7 +22,7 @@ public sealed class ExactRecordingTests
         var text = new StringWriter();
         using (var writer = new InputRecordingWriter(text))
         {
-            writer.WriteHead(9, new ScreenSize(540, 960), [new("BigLevel", 2)], Options, madeByAutoPlayer: true);
+            writer.WriteHead(9, new ScreenSize(540, 960), [new("BigLevel", 2)], Options, madeByAutoPlayer: true, ticket: "Tk-3_x");
             for (int i = 0; i < steps.Length; i++)
             {
                 writer.WriteFrame(new PointerState(i == 1, i is 1 or 2, i == 3, new Vector2(i * 10.5f, 300f)), i switch { 2 => [KeyAction.Cancel], 4 => [KeyAction.FocusLost], _ => [] }, steps[i], handoffs[i]);
@@ -31,7 +31,7 @@ public sealed class ExactRecordingTests
         }
 
         string written = text.ToString();
-        Assert.StartsWith("quillop-input 3\nseed 9\nscreen 540x960\nprogress BigLevel=2\noptions ads=off ad-fail-chance=0.25\nautoplay\n- 0 300 +1\n", written);
+        Assert.StartsWith("quillop-input 3\nseed 9\nscreen 540x960\nprogress BigLevel=2\noptions ads=off ad-fail-chance=0.25\nautoplay\nticket Tk-3_x\n- 0 300 +1\n", written);
         Assert.Contains("\nh 21 300 cancel ~3e800000 +2 +2.1 +3\n", written);
         Assert.EndsWith("\nProgress at exit: BigLevel=2 GoldNum=5 CurScore=14\n", written);
         Assert.True(RecordingMarksLikeTheServer(written));
@@ -40,6 +40,7 @@ public sealed class ExactRecordingTests
         Assert.Equal(3, recording.Format);
         Assert.Equal(Options, recording.Options);
         Assert.True(recording.MadeByAutoPlayer);
+        Assert.Equal("Tk-3_x", recording.Ticket);
         Assert.Equal("BigLevel=2 GoldNum=5 CurScore=14", recording.ClosingProgress);
         Assert.Equal(steps.Length, recording.Frames.Count);
         for (int i = 0; i < steps.Length; i++)
@@ -95,6 +96,7 @@ public sealed class ExactRecordingTests
     [InlineData("quillop-input 3\nseed 7\nscreen 540x960\nprogress\n- 1 2\n", "line 5: expected \"options\" and name=value pairs")]
     [InlineData("quillop-input 3\nseed 7\nscreen 540x960\nprogress\noptions ads\n", "line 5: expected \"options\" and name=value pairs")]
     [InlineData("quillop-input 3\nseed 7\nscreen 540x960\nprogress\noptions ads=on ads=off\n", "line 5: expected \"options\" and name=value pairs")]
+    [InlineData("quillop-input 3\nseed 7\nscreen 540x960\nprogress\noptions ads=on\nticket a;b\n", "line 6: expected \"ticket\" and a nonce of letters, digits, '-' and '_'")]
     public void A_bad_frame_length_handoff_options_line_or_end_is_refused_naming_the_line(string text, string message)
     {
         var error = Assert.Throws<FormatException>(() => InputRecordingReader.Parse(text, "live.txt"));
