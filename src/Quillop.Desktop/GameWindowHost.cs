@@ -369,7 +369,7 @@ internal sealed class GameWindowHost : Game
         // The back buffer has followed the window already; remembering the size keeps a later ApplyChanges from
         // snapping the window back to its first size.
         var bounds = Window.ClientBounds;
-        if (bounds.Width > 0 && bounds.Height > 0 && !_graphics.IsFullScreen)
+        if (bounds.Width > 0 && bounds.Height > 0 && !(_fullScreen?.IsFullScreen ?? false))
         {
             _graphics.PreferredBackBufferWidth = bounds.Width;
             _graphics.PreferredBackBufferHeight = bounds.Height;

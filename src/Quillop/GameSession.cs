@@ -121,9 +121,6 @@ public sealed class GameSession
     /// <summary>The player's settings, as the settings panel shows them; the host applies full screen from here.</summary>
     public Settings.GamePreferences Preferences => Settings.GamePreferences.Instance;
 
-    /// <summary>The window lost focus: a round pauses into the pause panel (and stays paused until the player resumes).</summary>
-    public void Pause() => Quillop.Pause.RoundPause.Pause();
-
     /// <summary>Rounds ended so far (lost, or with their big level done): a recording is made safe at each.</summary>
     public int RoundsEnded => Round.GameControl.Instance?.RoundsEnded ?? 0;
 

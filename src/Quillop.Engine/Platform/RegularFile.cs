@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Quillop.Engine;
 
 /// <summary>
@@ -8,24 +6,21 @@ namespace Quillop.Engine;
 /// </summary>
 public static class RegularFile
 {
-    /// <summary>Reads the whole file as UTF-8 text; an unusable file is an <see cref="IOException"/> that says why.</summary>
+    /// <summary>
+    /// Reads the whole file as UTF-8 text (a byte-order mark left off); an unusable file is an
+    /// <see cref="IOException"/> that says why. The read itself is the data files' capped one.
+    /// </summary>
     public static string ReadAllText(string path, long maxBytes)
     {
-        long length = CheckedLength(path, maxBytes);
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        // The file may have grown since it was measured: never read past the cap.
-        var bytes = new byte[Math.Min(length, maxBytes) + 1];
-        int read = 0;
-        int got;
-        while (read < bytes.Length && (got = stream.Read(bytes, read, bytes.Length - read)) > 0)
+        CheckedLength(path, maxBytes);
+        var read = DataFile.ReadBytes(path, maxBytes);
+        return read.Status switch
         {
-            read += got;
-        }
-        if (read > maxBytes)
-        {
-            throw new IOException($"it is larger than {maxBytes / (1024 * 1024)} MB");
-        }
-        return new UTF8Encoding(false).GetString(bytes, 0, read);
+            DataFileStatus.Read => read.Text,
+            // Gone or turned into a folder since it was looked at.
+            DataFileStatus.Missing => throw new FileNotFoundException("no such file", path),
+            _ => throw new IOException(read.Problem),
+        };
     }
 
     /// <summary>The size of a regular file no larger than the cap; anything else is an <see cref="IOException"/>.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillop.Ambience;
+using Quillop.Engine;
 using Quillop.Frame;
 using Quillop.Settings;
 
@@ -52,7 +53,7 @@ public sealed class GameSoundTests
         Assert.Contains("Audio/Lost", audio.Played);
 
         audio.Played.Clear();
-        game.Session.Pause();
+        game.Session.HandleKey(KeyAction.FocusLost);
         game.Tap(game.Find("UIRoot/PauseView/Card/Settings"));
         game.Tap(game.Find("UIRoot/SettingsView/Card/Close"));
         game.Tap(game.Find("UIRoot/PauseView/Card/Resume"));

@@ -1,5 +1,5 @@
-using Quillop.Engine;
 using Quillop.Data;
+using Quillop.Engine;
 using Quillop.Frame;
 using Quillop.Pause;
 using Quillop.Platform.Ads;
@@ -23,7 +23,7 @@ public sealed class PauseTests
         play.Frames(1);
         float step = Math.Abs(ball.LocalPosition.X - before.X);
 
-        play.Game.Session.Pause();
+        play.Game.Session.HandleKey(KeyAction.FocusLost);
         play.Frames(1);
         var held = ball.LocalPosition;
         play.Frames(120);
@@ -95,7 +95,7 @@ public sealed class PauseTests
     {
         using var play = new PlayHarness();
         DataManager.Instance.ChangeCurScore(40);
-        play.Game.Session.Pause();
+        play.Game.Session.HandleKey(KeyAction.FocusLost);
         play.Game.Tap(play.Game.Find("UIRoot/PauseView/Card/Home"));
         play.Frames(1);
 
@@ -109,7 +109,7 @@ public sealed class PauseTests
     public void The_settings_stand_in_for_the_pause_panel_and_closing_them_brings_it_back_still_paused()
     {
         using var play = new PlayHarness();
-        play.Game.Session.Pause();
+        play.Game.Session.HandleKey(KeyAction.FocusLost);
         play.Game.Tap(play.Game.Find("UIRoot/PauseView/Card/Settings"));
         Assert.True(UIMgr.Instance.GetPanel(EnumPanelID.Settings)!.Owner.ActiveInHierarchy);
         Assert.False(UIMgr.Instance.GetPanel(EnumPanelID.Pause)!.Owner.ActiveInHierarchy);
@@ -135,7 +135,7 @@ public sealed class PauseTests
         game.Seconds(1f);
         float left = ring.FillAmount;
 
-        game.Session.Pause();
+        game.Session.HandleKey(KeyAction.FocusLost);
         game.Seconds(10f);
         Assert.Equal(left, ring.FillAmount);
         Assert.True(fail.ContinueObj.ActiveSelf);
@@ -147,7 +147,7 @@ public sealed class PauseTests
         var video = game.Find("HouseAds/Video").Get<HouseVideoView>()!;
         game.Seconds(2f);
         string countdown = video.Countdown.Text;
-        game.Session.Pause();
+        game.Session.HandleKey(KeyAction.FocusLost);
         game.Seconds(10f);
         Assert.Equal(countdown, video.Countdown.Text);
         Assert.False(video.Finished);
