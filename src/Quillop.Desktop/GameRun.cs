@@ -17,6 +17,9 @@ internal sealed class GameRun : IDisposable
     /// <summary>Longest frame the wall clock may report: after a stall the game jumps a little, it does not race.</summary>
     private const float LongestFrameSeconds = 0.25f;
 
+    /// <summary>How often a window without the focus runs a frame: well inside <see cref="LongestFrameSeconds"/>.</summary>
+    private const double AwayFrameSeconds = 0.2;
+
     /// <summary>How long a repeatable run waits for other threads before each frame.</summary>
     private static readonly TimeSpan BackgroundWorkTimeout = TimeSpan.FromSeconds(5);
 
@@ -161,6 +164,13 @@ internal sealed class GameRun : IDisposable
         {
             return null;
         }
+        if (DataFolderLock.IsHeldElsewhere(options.DataDir))
+        {
+            // Its progress lives in memory and is lost at exit, while the folder's player is the other instance's:
+            // a session here would move that player's chain of verified sessions away from the progress it keeps.
+            problem = $"Another instance of the game holds the data folder {options.DataDir}; this run plays offline and sends nothing to the leaderboard";
+            return null;
+        }
         try
         {
             var online = OnlinePlay.Open(server, options.DataDir, HostCommandLine.Version(), OnlineDisplayName.First, options.Record);
@@ -291,6 +301,20 @@ internal sealed class GameRun : IDisposable
 
     /// <summary>The game is paused: the time away must not count as one long frame.</summary>
     public void Pause() => _lastFrameTicks = -1;
+
+    /// <summary>
+    /// Whether a frame is due while the window is without the focus: a few a second, each shorter than the longest
+    /// frame the clock reports, so the time away is kept whole as game time. A run on a fixed step keeps no wall
+    /// clock in its frames and simply waits.
+    /// </summary>
+    public bool AwayFrameDue()
+    {
+        if (FixedStep)
+        {
+            return false;
+        }
+        return _lastFrameTicks < 0 || (_wallClock.ElapsedTicks - _lastFrameTicks) / (double)Stopwatch.Frequency >= AwayFrameSeconds;
+    }
 
     /// <summary>Ends the run after the current frame; safe from any thread (Ctrl+C).</summary>
     public void RequestStop() => _stopRequested = true;

@@ -148,6 +148,36 @@ public sealed class GameOnlineTests : ServerTest, IDisposable
     }
 
     [PostgresFact]
+    public async Task A_second_instance_on_a_held_folder_stays_offline_and_leaves_the_players_chain_alone()
+    {
+        string server = await PlayedAndVerifiedAsync();
+        // The auto player never goes online: it only holds the folder, as a first window left open would.
+        using var first = GameProcess.Start("--headless", "--autoplay", "--data-dir", Folder("a"));
+        try
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (!DataFolderLock.IsHeldElsewhere(Folder("a")))
+            {
+                Assert.True(DateTime.UtcNow < deadline && !first.HasExited, "the first instance never held the folder");
+                Thread.Sleep(50);
+            }
+
+            string second = Play(Folder("a"), server);
+
+            Assert.Single(second.Split('\n'), l => l.Contains($"Another instance of the game holds the data folder {Folder("a")}; this run plays offline and sends nothing to the leaderboard", StringComparison.Ordinal));
+            Assert.DoesNotContain("Playing on the online leaderboard", second);
+            Assert.Equal(1L, await ScalarAsync("SELECT COUNT(*) FROM tickets"));
+            Assert.Equal(1L, await ScalarAsync("SELECT COUNT(*) FROM submissions"));
+            Assert.Empty(Directory.GetFiles(Path.Combine(Folder("a"), SessionOutbox.FolderName)));
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+    }
+
+    [PostgresFact]
     public async Task A_server_that_cannot_be_reached_costs_a_moment_and_the_session_waits_in_the_outbox_for_the_next_run()
     {
         string away = $"http://127.0.0.1:{FreePort()}/";
