@@ -11,8 +11,9 @@ namespace Quillop.Desktop;
 /// The game in a MonoGame window. The game is drawn at the size of its letterboxed area in the window (the largest
 /// of the logical screen's shape that fits), into a render target of that size shown pixel for pixel, so a larger
 /// window is sharper rather than a scaled-up picture; when the area is the whole window it is drawn straight into
-/// the back buffer instead. A screenshot is drawn at the logical screen's size. One game frame runs per shown frame; while the window is not focused the game waits
-/// (except in runs of a set number of frames, which must finish unattended). The game itself was started on a worker
+/// the back buffer instead. A screenshot is drawn at the logical screen's size. One game frame runs per shown frame; while the window is not focused the game takes no input
+/// and runs only a few frames a second, which keep the time away in the recording (runs of a set number of frames run
+/// on as usual, since they must finish unattended). The game itself was started on a worker
 /// while the window opened (<see cref="BackgroundStart"/>), and the sound device is opened once the first frame is up.
 /// The pointer and the keys come from the window's events, not from a poll per frame (<see cref="WindowInput"/>);
 /// <see cref="KeyMap"/> says what each key does.
@@ -170,13 +171,20 @@ internal sealed class GameWindowHost : Game
             return;
         }
         bool focused = IsActive || _run.FrameLimit != null;
-        if (!focused && !_focused)
+        // Away from the window the round stays paused, yet the session's time goes on: a frame now and then keeps
+        // that time in the recording, so the leaderboard sees a long absence as the pause it was, not slow motion.
+        bool away = !focused && !_focused;
+        if (away && !_run.AwayFrameDue())
         {
-            _run.Pause();
             return;
         }
         _frameKeys.Clear();
-        if (_input.TakeFrame(_frameKeys))
+        bool fullScreenKey = _input.TakeFrame(_frameKeys);
+        if (away)
+        {
+            _frameKeys.Clear();
+        }
+        else if (fullScreenKey)
         {
             // The setting is the truth, so the settings panel shows it and the next start keeps it; the window follows.
             _run.Session.Preferences.Toggle(Settings.GamePreferences.FullScreenKey);
@@ -209,6 +217,8 @@ internal sealed class GameWindowHost : Game
             down = mouse.LeftButton == ButtonState.Pressed;
             position = new System.Numerics.Vector2(mouse.X, mouse.Y);
         }
+        // The window without the focus takes no input, as before: its frames only carry the time.
+        down &= !away;
         var pointer = _pointer.Sample(down, position, _box);
         _run.RunFrame(pointer, _frameKeys);
         _frameRunSinceDraw = true;

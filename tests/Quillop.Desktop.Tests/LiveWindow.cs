@@ -17,10 +17,13 @@ internal sealed class LiveWindow : IDisposable
     private readonly Process _process;
     private readonly Task<string> _output;
     private readonly Task<string> _error;
+    private readonly IReadOnlyDictionary<string, string> _display;
     private string _window = string.Empty;
 
-    public LiveWindow(IEnumerable<string> arguments)
+    /// <summary>Starts the game on <paramref name="display"/>, the tests' display unless another is given.</summary>
+    public LiveWindow(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? display = null)
     {
+        _display = display ?? TestDisplay.Environment;
         var start = new ProcessStartInfo(DesktopProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -33,7 +36,7 @@ internal sealed class LiveWindow : IDisposable
             start.ArgumentList.Add(argument);
         }
         start.Environment["ALSOFT_DRIVERS"] = "null";
-        foreach (var pair in TestDisplay.Environment)
+        foreach (var pair in _display)
         {
             start.Environment[pair.Key] = pair.Value;
         }
@@ -91,6 +94,13 @@ internal sealed class LiveWindow : IDisposable
         Thread.Sleep(400);
     }
 
+    /// <summary>Gives the window the keyboard focus, as a click on it does under a window manager.</summary>
+    public void Focus()
+    {
+        XdoTool("windowfocus", "--sync", _window);
+        Thread.Sleep(300);
+    }
+
     public void MoveTo(int x, int y)
     {
         XdoTool("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
@@ -146,10 +156,10 @@ internal sealed class LiveWindow : IDisposable
         _process.Dispose();
     }
 
-    private static string XdoTool(params string[] arguments)
+    private string XdoTool(params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var pair in TestDisplay.Environment)
+        foreach (var pair in _display)
         {
             start.Environment[pair.Key] = pair.Value;
         }

@@ -72,16 +72,25 @@ internal static class TestDisplay
         {
             return new Dictionary<string, string> { ["DISPLAY"] = display, ["SDL_VIDEODRIVER"] = "x11" };
         }
-        if (!OperatingSystem.IsWindows() && FindProgram("Xvfb") is string xvfb && StartXvfb(xvfb) is string own)
+        if (!OperatingSystem.IsWindows() && StartOwnXvfb() is var (own, server))
         {
-            return new Dictionary<string, string> { ["DISPLAY"] = own, ["SDL_VIDEODRIVER"] = "x11" };
+            _xvfb = server;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => StopXvfb();
+            return own;
         }
         return new Dictionary<string, string> { ["SDL_VIDEODRIVER"] = "offscreen" };
     }
 
-    /// <summary>Starts Xvfb on the first free display from QUILLOP_TEST_DISPLAY_FROM (99 by default); null if it fails.</summary>
-    private static string? StartXvfb(string xvfb)
+    /// <summary>
+    /// Starts an X server of the caller's own, Xvfb on the first free display from QUILLOP_TEST_DISPLAY_FROM (99 by
+    /// default): the environment that draws on it and the server, which the caller stops; null if there is none.
+    /// </summary>
+    public static (IReadOnlyDictionary<string, string> Display, Process Server)? StartOwnXvfb()
     {
+        if (FindProgram("Xvfb") is not string xvfb)
+        {
+            return null;
+        }
         int first = int.TryParse(System.Environment.GetEnvironmentVariable("QUILLOP_TEST_DISPLAY_FROM"), out int from) ? from : 99;
         for (int number = first; number < first + 50; number++)
         {
@@ -110,9 +119,7 @@ internal static class TestDisplay
             }
             if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{number}"))
             {
-                _xvfb = process;
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => StopXvfb();
-                return $":{number}";
+                return (new Dictionary<string, string> { ["DISPLAY"] = $":{number}", ["SDL_VIDEODRIVER"] = "x11" }, process);
             }
             // Another server took the number first: try the next one.
             if (!process.HasExited)

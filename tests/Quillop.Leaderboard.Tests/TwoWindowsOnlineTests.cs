@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Quillop.Desktop.Tests;
+using Quillop.Engine;
+using Quillop.Platform.Leaderboard.Online;
+using Quillop.Testing;
+
+namespace Quillop.Leaderboard.Tests;
+
+/// <summary>
+/// Two players on one machine, as people play: each game in its own window, data folder and --leaderboard-url, on the
+/// wall clock, driven by real X input, on an X display of the test's own so no other test's window lies over theirs.
+/// While one plays, the other's window stands without the focus, and its session still counts.
+/// </summary>
+public sealed class TwoWindowsOnlineTests : ServerTest, IDisposable
+{
+    private static readonly (int X, int Y) Play = (270, 580);
+    private static readonly (int X, int Y) PauseHome = (270, 560);
+
+    private readonly TemporaryFolder _folder = new();
+
+    // The server's clock is the test's; a tight slack makes its check of real against game time bite on a short run.
+    protected override IDictionary<string, string?> Settings => new Dictionary<string, string?>
+    {
+        ["Leaderboard:RealTimeSlackSeconds"] = "5",
+    };
+
+    public void Dispose() => _folder.Dispose();
+
+    [PostgresXInputFact]
+    public async Task Two_windows_driven_by_x_input_each_play_rounds_and_both_reach_the_board_with_their_verified_scores()
+    {
+        var own = TestDisplay.StartOwnXvfb() ?? throw new InvalidOperationException("Xvfb did not start");
+        using var xvfb = own.Server;
+        try
+        {
+            string server = Server.Client.BaseAddress!.ToString();
+            var real = Stopwatch.StartNew();
+            using var a = new LiveWindow(["--data-dir", _folder.File("a"), "--leaderboard-url", server], own.Display);
+            a.WaitForWindow();
+            using var b = new LiveWindow(["--data-dir", _folder.File("b"), "--leaderboard-url", server], own.Display);
+            b.WaitForWindow();
+            // Side by side: without a window manager both open at the display's corner.
+            var size = b.Geometry();
+            b.Place(size.Width + 20, 0, size.Width, size.Height);
+
+            PlayTwoRounds(a);
+            PlayTwoRounds(b);
+            Clock.Advance(real.Elapsed);
+            var exits = new[] { Quit(a), Quit(b) };
+
+            Assert.All(exits, exit => Assert.True(exit.ExitCode == 0, exit.ToString()));
+            Assert.All(exits, exit => Assert.Contains("A session was sent to the leaderboard for verification", exit.Output));
+            await WaitForVerifiedAsync();
+            var verified = await VerifiedSessionsAsync();
+            var board = (await Server.Client.GetFromJsonAsync<JsonElement>("/v1/boards/global?top=10")).GetProperty("entries").EnumerateArray()
+                .ToDictionary(e => e.GetProperty("playerId").GetGuid(), e => e.GetProperty("score").GetInt64());
+            var players = new[] { "a", "b" }.Select(f => OnlineCredentials.Load(_folder.File(f), server, out _)!.PlayerId).ToArray();
+            Assert.Equal(players.ToHashSet(), board.Keys.ToHashSet());
+            Assert.All(players, p => Assert.True(board[p] > 0 && board[p] == verified[p].Score, $"{p}: board {board[p]}, verified {verified[p].Score}"));
+
+            // A's window stood without the focus while B played: its recording kept that time, frame by frame.
+            var recording = InputRecordingReader.Parse(verified[players[0]].Recording, "a");
+            Assert.Contains(Enumerable.Range(0, recording.Frames.Count), f => recording.KeysAt(f).Contains(KeyAction.FocusLost));
+            Assert.True(recording.GameSeconds > real.Elapsed.TotalSeconds - 10, $"{recording.GameSeconds:0.0} s of game time in {real.Elapsed.TotalSeconds:0.0} s");
+        }
+        finally
+        {
+            own.Server.Kill();
+            own.Server.WaitForExit(5000);
+        }
+    }
+
+    /// <summary>Two rounds from the start panel: PLAY, a line along the first stick's hint (a pass), back HOME.</summary>
+    private static void PlayTwoRounds(LiveWindow window)
+    {
+        window.Focus();
+        for (int round = 0; round < 2; round++)
+        {
+            window.QuickClick(Play.X, Play.Y);
+            window.Drag((145, 550), (240, 540), steps: 10);
+            Thread.Sleep(2500);
+            window.TapKey("Escape");
+            window.QuickClick(PauseHome.X, PauseHome.Y);
+            Thread.Sleep(1000);
+        }
+    }
+
+    /// <summary>Esc on the start panel closes the game, which sends its session on the way out.</summary>
+    private static DesktopProcess.Result Quit(LiveWindow window)
+    {
+        window.TapKey("Escape");
+        return window.WaitForExit();
+    }
+
+    private async Task WaitForVerifiedAsync()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (await StatusesAsync() is not ["verified", "verified"])
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"not both verified: {string.Join(", ", await StatusesAsync() ?? [])}; {await ScalarAsync("SELECT string_agg(coalesce(reason, ''), ' | ') FROM submissions")}");
+            await Task.Delay(200);
+        }
+    }
+
+    private async Task<Dictionary<Guid, (long Score, string Recording)>> VerifiedSessionsAsync()
+    {
+        await using var data = Database.OpenDataSource();
+        await using var command = data.CreateCommand("SELECT player_id, score, recording FROM submissions WHERE status = 'verified'");
+        await using var reader = await command.ExecuteReaderAsync();
+        var sessions = new Dictionary<Guid, (long, string)>();
+        while (await reader.ReadAsync())
+        {
+            sessions[reader.GetGuid(0)] = (reader.GetInt64(1), reader.GetString(2));
+        }
+        return sessions;
+    }
+}
+
+/// <summary>A test that needs both a real PostgreSQL and real X input; skipped, saying which is missing, without them.</summary>
+public sealed class PostgresXInputFactAttribute : FactAttribute
+{
+    public PostgresXInputFactAttribute()
+    {
+        Skip = TestPostgres.SkipReason ?? TestDisplay.WhyNoXInput()
+            ?? (TestDisplay.FindProgram("Xvfb") == null ? "Xvfb is not installed: install it (apt-get install xvfb xauth, as .ci/run does) for the test's own display" : null);
+    }
+}
