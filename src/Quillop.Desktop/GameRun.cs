@@ -40,6 +40,9 @@ internal sealed class GameRun : IDisposable
     /// <summary>The nonce of the ticket this session plays for, written into the recording's head.</summary>
     private string? _ticket;
 
+    /// <summary>1 once a watched entry's replay has closed, until the window takes its focus back.</summary>
+    private int _watchEnded;
+
     private GameRun(HostOptions options, InputRecording? replay, InputRecordingWriter? recorder, string? recorderProblem, OnlinePlay? online = null, string? onlineProblem = null)
     {
         _options = options;
@@ -223,7 +226,7 @@ internal sealed class GameRun : IDisposable
             ShowServicesPanel = _options.ServicesPanel,
             Browser = browser,
             BouncePreview = !_options.NoPreview,
-            GlobalBoard = _online != null ? new OnlineGlobalBoard(_online.Board, ReplayWatch.Start) : null,
+            GlobalBoard = _online != null ? new OnlineGlobalBoard(_online.Board, (file, build) => ReplayWatch.Start(file, build, () => _watchEnded = 1)) : null,
         });
         // A replay of the auto player's run is still its run: the mark goes on with it.
         bool autoPlayed = _replay?.MadeByAutoPlayer ?? _options.AutoPlay;
@@ -298,6 +301,9 @@ internal sealed class GameRun : IDisposable
         }
         CheckRecorder();
     }
+
+    /// <summary>Whether a replay watched from the leaderboard screen has closed since the last call.</summary>
+    public bool TakeWatchEnded() => Interlocked.Exchange(ref _watchEnded, 0) == 1;
 
     /// <summary>The game is paused: the time away must not count as one long frame.</summary>
     public void Pause() => _lastFrameTicks = -1;

@@ -170,6 +170,10 @@ internal sealed class GameWindowHost : Game
         {
             return;
         }
+        if (_run.TakeWatchEnded() && WindowFocus.Take(Window.Handle) is string problem)
+        {
+            _run.Log.Error($"The window could not take back the focus from the watched run ({problem})");
+        }
         bool focused = IsActive || _run.FrameLimit != null;
         // Away from the window the round stays paused, yet the session's time goes on: a frame now and then keeps
         // that time in the recording, so the leaderboard sees a long absence as the pause it was, not slow motion.

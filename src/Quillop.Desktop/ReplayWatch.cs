@@ -10,8 +10,12 @@ namespace Quillop.Desktop;
 /// </summary>
 internal static class ReplayWatch
 {
-    /// <summary>Starts the replay of <paramref name="recording"/>; null when it started, else why not. The file goes when the replay ends.</summary>
-    public static string? Start(string recording, string build)
+    /// <summary>
+    /// Starts the replay of <paramref name="recording"/>; null when it started, else why not. The file goes when the
+    /// replay ends, and then <paramref name="ended"/> is called (on another thread), so the player's window can take
+    /// back the focus the replay's window took.
+    /// </summary>
+    public static string? Start(string recording, string build, Action? ended = null)
     {
         string ours = HostCommandLine.Version();
         if (build != ours)
@@ -41,6 +45,7 @@ internal static class ReplayWatch
             {
                 File.Delete(recording);
                 process.Dispose();
+                ended?.Invoke();
             };
             return null;
         }

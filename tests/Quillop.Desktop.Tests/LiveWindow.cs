@@ -101,6 +101,16 @@ internal sealed class LiveWindow : IDisposable
         Thread.Sleep(300);
     }
 
+    /// <summary>Whether the window has the keyboard focus now.</summary>
+    public bool HasFocus() => XdoTool("getwindowfocus").Trim() == _window;
+
+    /// <summary>A key tapped into whichever window has the focus, as the keyboard sends it.</summary>
+    public void TapKeyInFocusedWindow(string key)
+    {
+        XdoTool("key", key);
+        Thread.Sleep(400);
+    }
+
     public void MoveTo(int x, int y)
     {
         XdoTool("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));

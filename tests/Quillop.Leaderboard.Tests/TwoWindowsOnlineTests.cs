@@ -11,12 +11,15 @@ namespace Quillop.Leaderboard.Tests;
 /// <summary>
 /// Two players on one machine, as people play: each game in its own window, data folder and --leaderboard-url, on the
 /// wall clock, driven by real X input, on an X display of the test's own so no other test's window lies over theirs.
-/// While one plays, the other's window stands without the focus, and its session still counts.
+/// While one plays, the other's window stands without the focus; it then watches the first one's entry in the
+/// replay's own window, gets the focus back when that closes, and its session still counts.
 /// </summary>
 public sealed class TwoWindowsOnlineTests : ServerTest, IDisposable
 {
     private static readonly (int X, int Y) Play = (270, 580);
     private static readonly (int X, int Y) PauseHome = (270, 560);
+    private static readonly (int X, int Y) Trophy = (65, 795);
+    private static readonly (int X, int Y) FirstWatch = (442, 177);
 
     private readonly TemporaryFolder _folder = new();
 
@@ -37,6 +40,13 @@ public sealed class TwoWindowsOnlineTests : ServerTest, IDisposable
         {
             string server = Server.Client.BaseAddress!.ToString();
             var real = Stopwatch.StartNew();
+            // The server's clock follows the real one, so its check of real against game time is the real check.
+            var kept = TimeSpan.Zero;
+            void KeepServerClock()
+            {
+                Clock.Advance(real.Elapsed - kept);
+                kept = real.Elapsed;
+            }
             using var a = new LiveWindow(["--data-dir", _folder.File("a"), "--leaderboard-url", server], own.Display);
             a.WaitForWindow();
             using var b = new LiveWindow(["--data-dir", _folder.File("b"), "--leaderboard-url", server], own.Display);
@@ -46,13 +56,30 @@ public sealed class TwoWindowsOnlineTests : ServerTest, IDisposable
             b.Place(size.Width + 20, 0, size.Width, size.Height);
 
             PlayTwoRounds(a);
+            KeepServerClock();
+            var exitA = Quit(a);
+            await WaitForVerifiedAsync(1);
+
+            // B's window stood without the focus while A played; now B plays, then watches A's entry in the replay's
+            // own window, leaves it with Esc, and its window has the focus back to go on with.
             PlayTwoRounds(b);
-            Clock.Advance(real.Elapsed);
-            var exits = new[] { Quit(a), Quit(b) };
+            b.QuickClick(Trophy.X, Trophy.Y);
+            Thread.Sleep(2000);
+            b.QuickClick(FirstWatch.X, FirstWatch.Y);
+            Assert.True(SpinWait.SpinUntil(() => !b.HasFocus(), TimeSpan.FromSeconds(30)), "the watched run's window never took the focus");
+            Thread.Sleep(3000);
+            b.TapKeyInFocusedWindow("Escape");
+            Assert.True(SpinWait.SpinUntil(b.HasFocus, TimeSpan.FromSeconds(15)), "the player's window did not take the focus back from the watched run");
+            // Esc closes the leaderboard screen, then the game.
+            b.TapKeyInFocusedWindow("Escape");
+            KeepServerClock();
+            var exitB = Quit(b);
+            double secondsB = real.Elapsed.TotalSeconds;
+            var exits = new[] { exitA, exitB };
 
             Assert.All(exits, exit => Assert.True(exit.ExitCode == 0, exit.ToString()));
             Assert.All(exits, exit => Assert.Contains("A session was sent to the leaderboard for verification", exit.Output));
-            await WaitForVerifiedAsync();
+            await WaitForVerifiedAsync(2);
             var verified = await VerifiedSessionsAsync();
             var board = (await Server.Client.GetFromJsonAsync<JsonElement>("/v1/boards/global?top=10")).GetProperty("entries").EnumerateArray()
                 .ToDictionary(e => e.GetProperty("playerId").GetGuid(), e => e.GetProperty("score").GetInt64());
@@ -60,10 +87,10 @@ public sealed class TwoWindowsOnlineTests : ServerTest, IDisposable
             Assert.Equal(players.ToHashSet(), board.Keys.ToHashSet());
             Assert.All(players, p => Assert.True(board[p] > 0 && board[p] == verified[p].Score, $"{p}: board {board[p]}, verified {verified[p].Score}"));
 
-            // A's window stood without the focus while B played: its recording kept that time, frame by frame.
-            var recording = InputRecordingReader.Parse(verified[players[0]].Recording, "a");
+            // The time B's window spent without the focus is in its recording, frame by frame.
+            var recording = InputRecordingReader.Parse(verified[players[1]].Recording, "b");
             Assert.Contains(Enumerable.Range(0, recording.Frames.Count), f => recording.KeysAt(f).Contains(KeyAction.FocusLost));
-            Assert.True(recording.GameSeconds > real.Elapsed.TotalSeconds - 10, $"{recording.GameSeconds:0.0} s of game time in {real.Elapsed.TotalSeconds:0.0} s");
+            Assert.True(recording.GameSeconds > secondsB - 10, $"{recording.GameSeconds:0.0} s of game time in {secondsB:0.0} s");
         }
         finally
         {
@@ -94,12 +121,12 @@ public sealed class TwoWindowsOnlineTests : ServerTest, IDisposable
         return window.WaitForExit();
     }
 
-    private async Task WaitForVerifiedAsync()
+    private async Task WaitForVerifiedAsync(int sessions)
     {
         var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (await StatusesAsync() is not ["verified", "verified"])
+        while (await StatusesAsync() is not { } statuses || statuses.Length != sessions || statuses.Any(s => s != "verified"))
         {
-            Assert.True(DateTime.UtcNow < deadline, $"not both verified: {string.Join(", ", await StatusesAsync() ?? [])}; {await ScalarAsync("SELECT string_agg(coalesce(reason, ''), ' | ') FROM submissions")}");
+            Assert.True(DateTime.UtcNow < deadline, $"not all {sessions} verified: {string.Join(", ", await StatusesAsync() ?? [])}; {await ScalarAsync("SELECT string_agg(coalesce(reason, ''), ' | ') FROM submissions")}");
             await Task.Delay(200);
         }
     }
