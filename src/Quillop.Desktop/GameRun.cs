@@ -34,7 +34,8 @@ internal sealed class GameRun : IDisposable
     private long _lastFrameTicks = -1;
     private volatile bool _stopRequested;
     private FrameDriver? _driver;
-    private readonly OnlinePlay? _online;
+    private OnlinePlay? _online;
+    private DataFolderLock? _onlineLock;
     private readonly string? _onlineProblem;
 
     /// <summary>The nonce of the ticket this session plays for, written into the recording's head.</summary>
@@ -169,9 +170,7 @@ internal sealed class GameRun : IDisposable
         }
         if (DataFolderLock.IsHeldElsewhere(options.DataDir))
         {
-            // Its progress lives in memory and is lost at exit, while the folder's player is the other instance's:
-            // a session here would move that player's chain of verified sessions away from the progress it keeps.
-            problem = $"Another instance of the game holds the data folder {options.DataDir}; this run plays offline and sends nothing to the leaderboard";
+            problem = HeldFolderLine(options.DataDir);
             return null;
         }
         try
@@ -252,6 +251,14 @@ internal sealed class GameRun : IDisposable
         {
             return;
         }
+        // Taken before the game reads its progress, so of two instances started together only one goes online.
+        _onlineLock = DataFolderLock.TryTake(DataFolder, Log, out _);
+        if (_onlineLock == null)
+        {
+            Log.Error(HeldFolderLine(DataFolder));
+            LeaveOnline();
+            return;
+        }
         Log.Info($"Playing on the online leaderboard at {_online.Server}");
         var start = _online.AwaitStart();
         if (start.Ticket != null)
@@ -259,12 +266,34 @@ internal sealed class GameRun : IDisposable
             Seed = start.Ticket.Seed;
             _ticket = start.Ticket.Nonce;
         }
-        // Another instance playing in this folder owns its progress file: this run leaves it alone.
-        if (start.VerifiedProgress != null && !DataFolderLock.IsHeldElsewhere(DataFolder)
+        if (start.VerifiedProgress != null
             && VerifiedProgress.Adopt(new KeyValueStore(Log, DataFolder), start.VerifiedProgress) is string differs)
         {
             Log.Info(differs);
         }
+    }
+
+    /// <summary>
+    /// Why a run on a data folder another instance holds stays offline: its progress lives in memory and is lost at
+    /// exit, while the folder's player is the other instance's, so a session here would move that player's chain of
+    /// verified sessions away from the progress the other instance keeps.
+    /// </summary>
+    private static string HeldFolderLine(string folder) =>
+        $"Another instance of the game holds the data folder {folder}; this run plays offline and sends nothing to the leaderboard";
+
+    /// <summary>Goes offline before the game starts: the recording begun in the outbox is dropped, nothing is sent.</summary>
+    private void LeaveOnline()
+    {
+        if (_online!.OwnsRecording)
+        {
+            _recorder?.Dispose();
+            _recorder = null;
+        }
+        if (_online.Abandon() is string problem)
+        {
+            Log.Error(problem);
+        }
+        _online = null;
     }
 
     /// <summary>Runs one frame with no key pressed.</summary>
@@ -348,6 +377,8 @@ internal sealed class GameRun : IDisposable
         EndOnline();
         // Last saves and the folder's lock go before the log file closes, so what they say reaches it.
         Session?.Close();
+        // The folder is let go only after the session's last saves.
+        _onlineLock?.Dispose();
         _fileLog?.Dispose();
         if (_temporaryFolder != null)
         {

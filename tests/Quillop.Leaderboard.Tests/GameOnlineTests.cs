@@ -147,33 +147,69 @@ public sealed class GameOnlineTests : ServerTest, IDisposable
         Assert.Equal(900, new KeyValueStore(new EngineLog(), Folder("a")).GetInt("MaxScore"));
     }
 
-    [PostgresFact]
-    public async Task A_second_instance_on_a_held_folder_stays_offline_and_leaves_the_players_chain_alone()
+    public enum Holder
+    {
+        /// <summary>A first instance that has played for a while.</summary>
+        Running,
+
+        /// <summary>One starting at the same moment: its lock file made, its id not written yet.</summary>
+        Starting,
+    }
+
+    [PostgresTheory]
+    [InlineData(Holder.Running)]
+    [InlineData(Holder.Starting)]
+    public async Task A_second_instance_on_a_held_folder_stays_offline_and_leaves_the_players_chain_alone(Holder holder)
     {
         string server = await PlayedAndVerifiedAsync();
-        // The auto player never goes online: it only holds the folder, as a first window left open would.
-        using var first = GameProcess.Start("--headless", "--autoplay", "--data-dir", Folder("a"));
-        try
+        string lockFile = Path.Combine(Folder("a"), DataFolderLock.FileName);
+        using var stop = new CancellationTokenSource();
+        System.Diagnostics.Process? first = null;
+        Task keepFresh = Task.CompletedTask;
+        if (holder == Holder.Running)
         {
+            // The auto player never goes online: it only holds the folder, as a first window left open would.
+            first = GameProcess.Start("--headless", "--autoplay", "--data-dir", Folder("a"));
             var deadline = DateTime.UtcNow.AddSeconds(30);
             while (!DataFolderLock.IsHeldElsewhere(Folder("a")))
             {
                 Assert.True(DateTime.UtcNow < deadline && !first.HasExited, "the first instance never held the folder");
                 Thread.Sleep(50);
             }
-
+        }
+        else
+        {
+            // Kept a moment old for as long as the run takes, so however slowly it starts it meets the other one mid-start.
+            File.WriteAllText(lockFile, string.Empty);
+            keepFresh = Task.Run(async () =>
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    File.SetLastWriteTimeUtc(lockFile, DateTime.UtcNow);
+                    await Task.Delay(200);
+                }
+            });
+        }
+        try
+        {
             string second = Play(Folder("a"), server);
 
             Assert.Single(second.Split('\n'), l => l.Contains($"Another instance of the game holds the data folder {Folder("a")}; this run plays offline and sends nothing to the leaderboard", StringComparison.Ordinal));
             Assert.DoesNotContain("Playing on the online leaderboard", second);
-            Assert.Equal(1L, await ScalarAsync("SELECT COUNT(*) FROM tickets"));
+            Assert.DoesNotContain("A session was sent", second);
             Assert.Equal(1L, await ScalarAsync("SELECT COUNT(*) FROM submissions"));
-            Assert.Empty(Directory.GetFiles(Path.Combine(Folder("a"), SessionOutbox.FolderName)));
+            Assert.Empty(Directory.GetFiles(Path.Combine(Folder("a"), SessionOutbox.FolderName), "*", SearchOption.AllDirectories));
         }
         finally
         {
-            first.Kill();
-            first.WaitForExit();
+            stop.Cancel();
+            await keepFresh;
+            if (first != null)
+            {
+                first.Kill();
+                first.WaitForExit();
+                first.Dispose();
+            }
         }
     }
 

@@ -145,6 +145,32 @@ public sealed class OnlinePlay : IDisposable
         }
     }
 
+    /// <summary>Whether the run records into the outbox for this session alone (not into a file the player asked for).</summary>
+    public bool OwnsRecording => _ownRecording;
+
+    /// <summary>
+    /// The run will not play online after all (another instance took the data folder first): its live recording, once
+    /// the host has closed it, goes, so nothing of it is ever sent, and the sign-in stops. Null, or why the recording
+    /// could not be removed.
+    /// </summary>
+    public string? Abandon()
+    {
+        string? problem = null;
+        if (_ownRecording)
+        {
+            try
+            {
+                File.Delete(RecordingPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $"The recording {RecordingPath} could not be removed ({e.Message})";
+            }
+        }
+        Dispose();
+        return problem;
+    }
+
     public void Dispose() => _board.DisposeAsync().AsTask().Wait(ExitPatience);
 
     private async Task<Start> AskAsync()
