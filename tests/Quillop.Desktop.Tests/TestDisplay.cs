@@ -133,12 +133,33 @@ internal static class TestDisplay
 
     private static void StopXvfb()
     {
-        if (_xvfb is { HasExited: false } xvfb)
+        if (_xvfb != null)
         {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
+            StopOwnXvfb(_xvfb);
         }
     }
+
+    /// <summary>
+    /// Stops an X server <see cref="StartOwnXvfb"/> started: asked to end, it removes its lock and socket files, so
+    /// its display number is free for the next run; killed only when it does not end.
+    /// </summary>
+    public static void StopOwnXvfb(Process server)
+    {
+        if (server.HasExited)
+        {
+            return;
+        }
+        if (OperatingSystem.IsWindows() || Kill(server.Id, Sigterm) != 0 || !server.WaitForExit(5000))
+        {
+            server.Kill();
+            server.WaitForExit(5000);
+        }
+    }
+
+    private const int Sigterm = 15;
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
 
     [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi)]
     private static extern int SetEnv(string name, string value, int overwrite);

@@ -94,8 +94,7 @@ public sealed class TwoWindowsOnlineTests : ServerTest, IDisposable
         }
         finally
         {
-            own.Server.Kill();
-            own.Server.WaitForExit(5000);
+            TestDisplay.StopOwnXvfb(own.Server);
         }
     }
 
