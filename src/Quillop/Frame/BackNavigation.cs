@@ -16,18 +16,18 @@ namespace Quillop.Frame;
 internal static class BackNavigation
 {
     /// <summary>Acts on Back, Cancel, Pause or FocusLost; false only for Back when there is nowhere to go back to.</summary>
-    public static bool Handle(KeyAction action)
+    public static bool Handle(WorldServices game, KeyAction action)
     {
         switch (action)
         {
             case KeyAction.Back:
-                return Back();
+                return Back(game);
             case KeyAction.Cancel:
-                CancelStroke();
+                CancelStroke(game);
                 return true;
             case KeyAction.Pause:
                 // With the settings open over the pause, the player is choosing settings: the round stays paused.
-                if (!SettingsOpen())
+                if (!SettingsOpen(game))
                 {
                     Pause.RoundPause.Toggle();
                 }
@@ -40,13 +40,13 @@ internal static class BackNavigation
         }
     }
 
-    public static bool Back()
+    public static bool Back(WorldServices game)
     {
         if (AdPlatform.HandleBack())
         {
             return true;
         }
-        if (CancelStroke())
+        if (CancelStroke(game))
         {
             return true;
         }
@@ -60,12 +60,12 @@ internal static class BackNavigation
         {
             return true;
         }
-        if (SettingsOpen())
+        if (SettingsOpen(game))
         {
-            ((SettingsView)UIMgr.Instance.GetPanel(EnumPanelID.Settings)!).OnClose();
+            ((SettingsView)game.Get<UIMgr>().GetPanel(EnumPanelID.Settings)!).OnClose();
             return true;
         }
-        if (SceneMgr.Instance.CurrentScene is PlayScene)
+        if (game.Get<SceneMgr>().CurrentScene is PlayScene)
         {
             Pause.RoundPause.Toggle();
             return true;
@@ -73,8 +73,8 @@ internal static class BackNavigation
         return false;
     }
 
-    private static bool SettingsOpen() => UIMgr.Instance.GetPanel(EnumPanelID.Settings) is SettingsView { Owner.ActiveSelf: true };
+    private static bool SettingsOpen(WorldServices game) => game.Get<UIMgr>().GetPanel(EnumPanelID.Settings) is SettingsView { Owner.ActiveSelf: true };
 
-    private static bool CancelStroke() =>
-        SceneMgr.Instance.CurrentScene is PlayScene && GameControl.Instance is { } round && round.CancelStroke();
+    private static bool CancelStroke(WorldServices game) =>
+        game.Get<SceneMgr>().CurrentScene is PlayScene && game.Find<GameControl>() is { } round && round.CancelStroke();
 }

@@ -31,22 +31,23 @@ public sealed class GameManager : Component
     protected override void OnCreated()
     {
         _instance = this;
+        World.Services.Set(this);
         World.Clock.TargetFrameRate = 60;
-        DebugManager.Instance.IsDebug = false;
+        World.Services.Get<DebugManager>().IsDebug = false;
         AdjustScreenContrl.Init();
-        UIMgr.Instance.Init(UIParent);
-        DataManager.Instance.Init();
+        World.Services.Get<UIMgr>().Init(UIParent);
+        World.Services.Get<DataManager>().Init();
         AudioMgr.Init();
         World.Tweens.UseDefaultSettings();
-        SceneMgr.Instance.Init(new SceneFactory());
-        int playerId = DataManager.Instance.PlayerId;
-        StartRoutine(ResMgr.Instance.LoadPlayerRedResAsync(playerId));
-        ResMgr.Instance.LoadPlayerResAsync2(playerId);
+        World.Services.Get<SceneMgr>().Init(new SceneFactory(World.Services));
+        int playerId = World.Services.Get<DataManager>().PlayerId;
+        StartRoutine(World.Services.Get<ResMgr>().LoadPlayerRedResAsync(playerId));
+        World.Services.Get<ResMgr>().LoadPlayerResAsync2(playerId);
     }
 
     protected override void OnFirstFrame()
     {
-        SceneMgr.Instance.SwitchToScene(EnumSceneID.START);
+        World.Services.Get<SceneMgr>().SwitchToScene(EnumSceneID.START);
         var settings = GameRuntime.Settings;
         Analytics.Initialize(settings.AnalyticsAppKey, settings.AnalyticsChannel);
         Analytics.Login(Analytics.GetDeviceId());

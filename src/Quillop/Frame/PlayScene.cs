@@ -1,8 +1,17 @@
+using Quillop.Engine;
+
 namespace Quillop.Frame;
 
 /// <summary>The play scene: the play panel and the play world, where a round runs.</summary>
 public sealed class PlayScene : BaseScene
 {
+    private readonly WorldServices _game;
+
+    public PlayScene(WorldServices game)
+    {
+        _game = game;
+    }
+
     public override EnumSceneID SceneType => EnumSceneID.PLAY;
 
     public override void Init()
@@ -11,15 +20,15 @@ public sealed class PlayScene : BaseScene
 
     public override void Enter()
     {
-        UIMgr.Instance.ShowPanel(EnumPanelID.Play);
-        GameManager.Instance.GameContrl.ConfirmSkin();
-        GameManager.Instance.GameContrl.Restart(false);
+        _game.Get<UIMgr>().ShowPanel(EnumPanelID.Play);
+        _game.Get<GameManager>().GameContrl.ConfirmSkin();
+        _game.Get<GameManager>().GameContrl.Restart(false);
     }
 
     public override void Exit()
     {
-        UIMgr.Instance.HidePanel(EnumPanelID.Fail);
-        UIMgr.Instance.HidePanel(EnumPanelID.Play);
-        GameManager.Instance.GameContrl.Hide();
+        _game.Get<UIMgr>().HidePanel(EnumPanelID.Fail);
+        _game.Get<UIMgr>().HidePanel(EnumPanelID.Play);
+        _game.Get<GameManager>().GameContrl.Hide();
     }
 }

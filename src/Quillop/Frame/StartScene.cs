@@ -1,8 +1,17 @@
+using Quillop.Engine;
+
 namespace Quillop.Frame;
 
 /// <summary>The start scene: the start panel, and the debug panel beside it when debugging.</summary>
 public sealed class StartScene : BaseScene
 {
+    private readonly WorldServices _game;
+
+    public StartScene(WorldServices game)
+    {
+        _game = game;
+    }
+
     public override EnumSceneID SceneType => EnumSceneID.START;
 
     public override void Init()
@@ -11,19 +20,19 @@ public sealed class StartScene : BaseScene
 
     public override void Enter()
     {
-        UIMgr.Instance.ShowPanel(EnumPanelID.Start);
-        if (DebugManager.Instance.IsDebug)
+        _game.Get<UIMgr>().ShowPanel(EnumPanelID.Start);
+        if (_game.Get<DebugManager>().IsDebug)
         {
-            UIMgr.Instance.ShowPanel(EnumPanelID.Debug);
+            _game.Get<UIMgr>().ShowPanel(EnumPanelID.Debug);
         }
     }
 
     public override void Exit()
     {
-        UIMgr.Instance.HidePanel(EnumPanelID.Start);
-        if (DebugManager.Instance.IsDebug)
+        _game.Get<UIMgr>().HidePanel(EnumPanelID.Start);
+        if (_game.Get<DebugManager>().IsDebug)
         {
-            UIMgr.Instance.HidePanel(EnumPanelID.Debug);
+            _game.Get<UIMgr>().HidePanel(EnumPanelID.Debug);
         }
     }
 }

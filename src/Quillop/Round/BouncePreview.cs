@@ -41,7 +41,7 @@ public sealed class BouncePreview : Component
     public bool Allowed { get; set; } = true;
 
     /// <summary>Whether the preview shows while a line is drawn: allowed for this run and not switched off by the player.</summary>
-    public bool IsOn => Allowed && Settings.GamePreferences.Instance.BouncePreview;
+    public bool IsOn => Allowed && World.Services.Get<Settings.GamePreferences>().BouncePreview;
 
     /// <summary>Dots shown this frame.</summary>
     public int DotsShown => _shown;
@@ -84,13 +84,13 @@ public sealed class BouncePreview : Component
 
     protected override void OnFrame()
     {
-        var path = IsOn && GameControl.Instance is { IsCanDrawLine: true } game && World.Pointer.Play.Held ? Forecast(game) : null;
+        var path = IsOn && World.Services.Find<GameControl>() is { IsCanDrawLine: true } game && World.Pointer.Play.Held ? Forecast(game) : null;
         Show(path);
     }
 
     private IReadOnlyList<Vector3>? Forecast(GameControl game)
     {
-        if (Data.DataManager.Instance.GameType == 1)
+        if (World.Services.Get<Data.DataManager>().GameType == 1)
         {
             var line = game.TrampolineContrl;
             return line.Owner.ActiveSelf

@@ -23,6 +23,7 @@ public static class GameSceneBuilder
         GameStatics.Reset();
         GameRuntime.Attach(world, GameSettings.Load(options.PackagedDataPath, world.Log));
         Settings.GamePreferences.Load(world.Log, world.DataFolder);
+        ShareManagers(world);
         RegisterTemplates(world);
         world.Resources.Register(LeaderboardViewTemplate.Path, LeaderboardViewTemplate.Build(world, options.GlobalBoard));
         world.LoadScene(() =>
@@ -68,6 +69,21 @@ public static class GameSceneBuilder
                 world.CreateObject(Round.Solver.AutoPlayer.ObjectName).Add<Round.Solver.AutoPlayer>().FreeDraw = options.AutoPlayFreeDraw;
             }
         });
+    }
+
+    // The managers every part of the game uses, put where the scene's components find them: in their own world.
+    private static void ShareManagers(World world)
+    {
+        var services = world.Services;
+        services.Set(DebugManager.Instance);
+        services.Set(SceneMgr.Instance);
+        services.Set(UIMgr.Instance);
+        services.Set(ResMgr.Instance);
+        services.Set(Data.DataManager.Instance);
+        services.Set(Settings.GamePreferences.Instance);
+        services.Set(Services.GoogleBannerManager.Instance);
+        services.Set(Services.GoogleInterstitialManager.Instance);
+        services.Set(Services.GoogleRewardedManager.Instance);
     }
 
     private static void RegisterTemplates(World world)

@@ -23,7 +23,7 @@ public sealed class FolderDependencyTests
         { "Ambience", ["Frame", "Settings"] },
         { "Services", ["Frame", "Platform"] },
         { "Platform", ["Frame"] },
-        { "Scene", ["Frame", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Settings", "Pause"] },
+        { "Scene", ["Frame", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Settings", "Pause"] },
         // The player's settings: what the settings panel, the sound and the host read; they use nothing of the game.
         { "Settings", [] },
         // Pausing a round: the world stands still and the pause panel shows.

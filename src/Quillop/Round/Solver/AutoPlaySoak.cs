@@ -25,12 +25,14 @@ public sealed class AutoPlaySoak
     private static readonly TimeSpan BackgroundTimeout = TimeSpan.FromSeconds(5);
 
     private readonly GameSession _session;
+    private readonly WorldServices _game;
     private readonly AutoPlayer _player;
     private readonly FrameDriver _driver;
 
     public AutoPlaySoak(GameSession session)
     {
         _session = session;
+        _game = session.World.Services;
         _player = AutoPlayer.Find(session.World) ?? throw new InvalidOperationException("The soak needs a game started with AutoPlay");
         _player.RandomLineEvery = 2;
         _driver = new FrameDriver(session, new FrameDriverOptions { AutoPlay = true, Patience = BackgroundTimeout });
@@ -62,7 +64,7 @@ public sealed class AutoPlaySoak
             MostObjects = report.MostObjects,
             ObjectsAtEnd = CountObjects(_session.World.Roots),
             HighestBigLevel = report.StoredBigLevel,
-            FinalScore = DataManager.Instance.CurScore,
+            FinalScore = _game.Get<DataManager>().CurScore,
             SolverFrames = _player.Solver.FramesSimulated,
             Seconds = clock.Elapsed.TotalSeconds,
             Problem = report.Problem,
@@ -80,8 +82,8 @@ public sealed class AutoPlaySoak
         report.Flights++;
         bool random = _player.LastLineWasRandom;
         report.RandomLines += random ? 1 : 0;
-        var game = GameControl.Instance!;
-        var data = DataManager.Instance;
+        var game = _game.Get<GameControl>();
+        var data = _game.Get<DataManager>();
         int sub = game.CurSubLevel;
         int big = data.CurBigLevel;
         var ball = game.PlayerContrl.Owner;
@@ -110,20 +112,20 @@ public sealed class AutoPlaySoak
     /// <summary>Resumes a lost round as a watched video would; every so often leaves the fail panel's replay to the auto player.</summary>
     private void Resume(SoakTally report)
     {
-        if (FailView.Instance != null && report.Losses % ReplayEvery == 0)
+        if (_game.Find<FailView>() != null && report.Losses % ReplayEvery == 0)
         {
             report.Replays++;
             return;
         }
-        if (FailView.Instance is { } open)
+        if (_game.Find<FailView>() is { } open)
         {
             open.Hide();
-            GameControl.Instance!.Restart(true);
+            _game.Get<GameControl>().Restart(true);
         }
         else
         {
-            DataManager.Instance.CurScore = 0;
-            GameControl.Instance!.Restart(false);
+            _game.Get<DataManager>().CurScore = 0;
+            _game.Get<GameControl>().Restart(false);
         }
     }
 
@@ -154,12 +156,12 @@ public sealed class AutoPlaySoak
             return $"the stored big level went down from {report.StoredBigLevel} to {stored} at flight {report.Flights}";
         }
         report.StoredBigLevel = stored;
-        var data = DataManager.Instance;
+        var data = _game.Get<DataManager>();
         if (data.TotalScore < data.CurScore || world.Store.GetInt(DataManager.TotalScoreKey, 0) < data.CurScore)
         {
             return $"the best running score {data.TotalScore} is below the running score {data.CurScore} at flight {report.Flights}";
         }
-        if (SceneMgr.Instance.CurrentScene is not PlayScene)
+        if (_game.Get<SceneMgr>().CurrentScene is not PlayScene)
         {
             return $"the game left its play scene at flight {report.Flights}";
         }

@@ -111,7 +111,7 @@ public sealed class AutoPlayer : Component
             _settle--;
             return;
         }
-        if (_search != null && (AdPlatform.IsCoveringGame || GameControl.Instance is not { IsActiveAndEnabled: true, IsCanDrawLine: true }))
+        if (_search != null && (AdPlatform.IsCoveringGame || World.Services.Find<GameControl>() is not { IsActiveAndEnabled: true, IsCanDrawLine: true }))
         {
             // A search belongs to the row it began on, waiting for a line: anything else on screen ends it.
             _search = null;
@@ -132,9 +132,9 @@ public sealed class AutoPlayer : Component
         {
             Tap(play);
         }
-        else if (GameControl.Instance is { IsActiveAndEnabled: true, IsCanDrawLine: true } game)
+        else if (World.Services.Find<GameControl>() is { IsActiveAndEnabled: true, IsCanDrawLine: true } game)
         {
-            if (DataManager.Instance.GameType == 1)
+            if (World.Services.Get<DataManager>().GameType == 1)
             {
                 Draw(game);
             }
@@ -198,7 +198,7 @@ public sealed class AutoPlayer : Component
         }
         LinesDrawn++;
         LastLineWasRandom = false;
-        var game = GameControl.Instance!;
+        var game = World.Services.Get<GameControl>();
         LastStroke = Solver.SearchFreeHand(game, IsOverButton);
         LastLine = new SolverLine
         {
@@ -236,9 +236,9 @@ public sealed class AutoPlayer : Component
     private bool IsOverButton(Vector2 screen) => TouchTargets.IsOverButton(World, screen);
 
     /// <summary>The fail panel's replay control, once the panel has opened fully; none before the panel exists.</summary>
-    private static UiButton? ReplayButton()
+    private UiButton? ReplayButton()
     {
-        var panel = FailView.Instance;
+        var panel = World.Services.Find<FailView>();
         if (panel == null || !panel.IsActiveAndEnabled || panel.Owner.LocalScale != Vector3.One)
         {
             return null;
@@ -248,7 +248,7 @@ public sealed class AutoPlayer : Component
 
     private UiButton? PlayButton()
     {
-        var panel = UIMgr.Instance.GetPanel(EnumPanelID.Start);
+        var panel = World.Services.Get<UIMgr>().GetPanel(EnumPanelID.Start);
         return panel is { IsActiveAndEnabled: true } ? TouchTargets.Find(panel.Owner, FreeDraw ? "PlayCurve" : "PlayStraight") : null;
     }
 
