@@ -109,7 +109,7 @@ public sealed class GameSession
             }
             return true;
         }
-        return Frame.BackNavigation.Handle(World.Services, action);
+        return Scene.BackNavigation.Handle(World.Services, action);
     }
 
     /// <summary>

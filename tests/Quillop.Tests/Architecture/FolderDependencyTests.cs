@@ -12,8 +12,8 @@ public sealed class FolderDependencyTests
 
     public static TheoryData<string, string[]> Allowed => new()
     {
-        // The application frame starts every part and resets their statics, so it still reaches most of them.
-        { "Frame", ["Data", "Round", "Screens", "Ambience", "Services", "Platform", "Scene", "Settings", "Pause"] },
+        // The application frame (screen metrics, singletons, the scene and panel managers) is used by all and uses none.
+        { "Frame", [] },
         { "Data", ["Frame"] },
         { "Round", ["Frame", "Data", "Level", "Player", "Line", "Screens", "Platform", "Ambience", "Settings"] },
         { "Level", ["Frame", "Data"] },

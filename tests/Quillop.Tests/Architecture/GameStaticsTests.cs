@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quillop.Frame;
+using Quillop.Scene;
 using Quillop.Tests.Game;
 
 namespace Quillop.Tests.Architecture;

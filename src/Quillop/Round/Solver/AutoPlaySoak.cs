@@ -161,7 +161,7 @@ public sealed class AutoPlaySoak
         {
             return $"the best running score {data.TotalScore} is below the running score {data.CurScore} at flight {report.Flights}";
         }
-        if (_game.Get<SceneMgr>().CurrentScene is not PlayScene)
+        if (_game.Get<SceneMgr>().CurrentScene?.SceneType != EnumSceneID.PLAY)
         {
             return $"the game left its play scene at flight {report.Flights}";
         }

@@ -1,4 +1,5 @@
 using Quillop.Frame;
+using Quillop.Scene;
 
 namespace Quillop.Tests.Game.Frame;
 

@@ -1,6 +1,7 @@
 using Quillop.Engine;
+using Quillop.Frame;
 
-namespace Quillop.Frame;
+namespace Quillop.Scene;
 
 /// <summary>The start scene: the start panel, and the debug panel beside it when debugging.</summary>
 public sealed class StartScene : BaseScene

@@ -1,12 +1,12 @@
 using Quillop.Ambience;
 using Quillop.Data;
+using Quillop.Frame;
 using Quillop.Platform.Ads;
 using Quillop.Round;
-using Quillop.Scene;
 using Quillop.Screens;
 using Quillop.Services;
 
-namespace Quillop.Frame;
+namespace Quillop.Scene;
 
 /// <summary>
 /// The one hook that forgets every static instance of the game, so a fresh game scene can be loaded in the same

@@ -1,10 +1,11 @@
 using Quillop.Ambience;
 using Quillop.Data;
 using Quillop.Engine;
+using Quillop.Frame;
 using Quillop.Platform;
 using Quillop.Round;
 
-namespace Quillop.Frame;
+namespace Quillop.Scene;
 
 /// <summary>
 /// The start-up component. When the scene loads it fixes the frame rate, switches debugging off, computes the screen

@@ -1,6 +1,7 @@
 using Quillop.Engine;
+using Quillop.Frame;
 
-namespace Quillop.Frame;
+namespace Quillop.Scene;
 
 /// <summary>The game's scenes: the start scene and the play scene.</summary>
 public sealed class SceneFactory : ISceneFactory

@@ -1,9 +1,10 @@
 using Quillop.Engine;
+using Quillop.Frame;
 using Quillop.Platform.Ads;
 using Quillop.Round;
 using Quillop.Screens;
 
-namespace Quillop.Frame;
+namespace Quillop.Scene;
 
 /// <summary>
 /// What the keys do, each acting on the topmost thing it can act on. Back: a full-screen advertisement (closed when

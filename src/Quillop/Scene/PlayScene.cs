@@ -1,6 +1,7 @@
 using Quillop.Engine;
+using Quillop.Frame;
 
-namespace Quillop.Frame;
+namespace Quillop.Scene;
 
 /// <summary>The play scene: the play panel and the play world, where a round runs.</summary>
 public sealed class PlayScene : BaseScene
