@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Line;
-using Quillop.Round.Solver;
+using Quillop.AutoPlay;
 
 namespace Quillop.Round;
 

@@ -205,7 +205,7 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
         TrampolineContrl2.LineCompleted = DrawLineComplete;
         TrampolineContrl.MinStrokeLength = TrampolineContrl2.MinStrokeLength = MinStrokeLength;
         TrampolineContrl2.LineTipAnim = LineTipAnim;
-        var hint = new Solver.HintLine();
+        var hint = new Quillop.AutoPlay.HintLine();
         LineTipAnim.FindLine = () => hint.Find(this) is { } line ? (line.Anchor, line.End) : null;
         int h = (int)(AdjustScreenControl.TrueWidth * 0.5f);
         _moveDis = (h - SecondStickInset) - (FirstStickInset - h);

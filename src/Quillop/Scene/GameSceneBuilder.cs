@@ -66,7 +66,7 @@ public static class GameSceneBuilder
             // Self-play: the host runs every frame's pointer through the auto player, which draws the solver's lines.
             if (options.AutoPlay)
             {
-                world.CreateObject(Round.Solver.AutoPlayer.ObjectName).Add<Round.Solver.AutoPlayer>().FreeDraw = options.AutoPlayFreeDraw;
+                world.CreateObject(Quillop.AutoPlay.AutoPlayer.ObjectName).Add<Quillop.AutoPlay.AutoPlayer>().FreeDraw = options.AutoPlayFreeDraw;
             }
         });
     }

@@ -8,14 +8,14 @@ namespace Quillop.Tests.Architecture;
 /// </summary>
 public sealed class FolderDependencyTests
 {
-    private static readonly string[] Folders = ["Frame", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Scene", "Settings", "Pause"];
+    private static readonly string[] Folders = ["Frame", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Scene", "Settings", "Pause", "AutoPlay"];
 
     public static TheoryData<string, string[]> Allowed => new()
     {
         // The application frame (screen metrics, singletons, the scene and panel managers) is used by all and uses none.
         { "Frame", [] },
         { "Data", ["Frame"] },
-        { "Round", ["Frame", "Data", "Level", "Player", "Line", "Screens", "Platform", "Ambience", "Settings"] },
+        { "Round", ["Frame", "Data", "Level", "Player", "Line", "Screens", "Platform", "Ambience", "Settings", "AutoPlay"] },
         { "Level", ["Frame", "Data"] },
         { "Player", ["Frame", "Data", "Ambience"] },
         { "Line", ["Frame"] },
@@ -23,11 +23,12 @@ public sealed class FolderDependencyTests
         { "Ambience", ["Frame", "Settings"] },
         { "Services", ["Frame", "Platform"] },
         { "Platform", ["Frame"] },
-        { "Scene", ["Frame", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Settings", "Pause"] },
+        { "Scene", ["Frame", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Settings", "Pause", "AutoPlay"] },
         // The player's settings: what the settings panel, the sound and the host read; they use nothing of the game.
         { "Settings", [] },
         // Pausing a round: the world stands still and the pause panel shows.
         { "Pause", ["Frame"] },
+        { "AutoPlay", ["Frame", "Data", "Round", "Level", "Player", "Line", "Screens", "Platform", "Pause"] },
     };
 
     [Theory]
