@@ -10,7 +10,7 @@ namespace Quillop.AutoPlay;
 /// the solver's world (built once, laid out afresh each time), never with the game's own objects. It stops at the
 /// marker so it shows the bounce without giving the row away. Main thread only, like every search.
 /// </summary>
-public sealed class BounceForecast
+public sealed class BounceForecast : IBounceForecast
 {
     /// <summary>The longest flight shown: beyond about four seconds the ball is far from where the player looks.</summary>
     public const int MaxFrames = 240;

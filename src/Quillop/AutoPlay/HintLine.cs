@@ -8,7 +8,7 @@ namespace Quillop.AutoPlay;
 /// stroke begun as soon as drawing is allowed, pressed and released clear of the buttons, in a solver world built
 /// once for the hint and laid out afresh for every row it is shown on.
 /// </summary>
-public sealed class HintLine
+public sealed class HintLine : IHintFinder
 {
     private const int Seed = 0x4817;
 
@@ -23,4 +23,6 @@ public sealed class HintLine
         var line = _solver.Search(game, LaunchFrame, screen => TouchTargets.IsOverButton(game.World, screen));
         return line.Passes ? line : null;
     }
+
+    public (System.Numerics.Vector2 Anchor, System.Numerics.Vector2 End)? FindHint(GameControl round) => Find(round) is { } line ? (line.Anchor, line.End) : null;
 }

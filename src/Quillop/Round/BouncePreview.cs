@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Line;
-using Quillop.AutoPlay;
 
 namespace Quillop.Round;
 
@@ -33,7 +32,7 @@ public sealed class BouncePreview : Component
     /// <summary>The ball's own radius and a little: no dots under the waiting ball.</summary>
     private const float SkipDistance = 50f;
 
-    private readonly BounceForecast _forecast = new();
+    private IBounceForecast _forecast = null!;
     private readonly SceneObject[] _dots = new SceneObject[MaxDots];
     private int _shown;
 
@@ -56,10 +55,11 @@ public sealed class BouncePreview : Component
     public static void SetPreference(bool on) => Settings.GamePreferences.Instance.BouncePreview = on;
 
     /// <summary>Makes the preview under the play world's container, whose frame its dots share with the solver.</summary>
-    public static BouncePreview Create(World world, SceneObject container, bool allowed)
+    public static BouncePreview Create(World world, SceneObject container, bool allowed, IBounceForecast forecast)
     {
         var preview = world.CreateObject("BouncePreview", container).Add<BouncePreview>();
         preview.Allowed = allowed;
+        preview._forecast = forecast;
         return preview;
     }
 

@@ -47,6 +47,9 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
 
     public GuideAnim LineTipAnim = null!;
 
+    /// <summary>Finds the line the drawing hint shows; the scene's builder gives it. Without one the hint shows no line.</summary>
+    public IHintFinder? HintFinder;
+
     private bool _isCanDrawLine;
     private bool _strokeCancelled;
     private int _roundId;
@@ -205,8 +208,8 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
         TrampolineContrl2.LineCompleted = DrawLineComplete;
         TrampolineContrl.MinStrokeLength = TrampolineContrl2.MinStrokeLength = MinStrokeLength;
         TrampolineContrl2.LineTipAnim = LineTipAnim;
-        var hint = new Quillop.AutoPlay.HintLine();
-        LineTipAnim.FindLine = () => hint.Find(this) is { } line ? (line.Anchor, line.End) : null;
+        var hint = HintFinder;
+        LineTipAnim.FindLine = () => hint?.FindHint(this);
         int h = (int)(AdjustScreenControl.TrueWidth * 0.5f);
         _moveDis = (h - SecondStickInset) - (FirstStickInset - h);
         LevelContrl.SetData(FirstStickInset - h, _moveDis);

@@ -15,7 +15,7 @@ public sealed class FolderDependencyTests
         // The application frame (screen metrics, singletons, the scene and panel managers) is used by all and uses none.
         { "Frame", [] },
         { "Data", ["Frame"] },
-        { "Round", ["Frame", "Data", "Level", "Player", "Line", "Screens", "Platform", "Ambience", "Settings", "AutoPlay"] },
+        { "Round", ["Frame", "Data", "Level", "Player", "Line", "Screens", "Platform", "Ambience", "Settings"] },
         { "Level", ["Frame", "Data"] },
         { "Player", ["Frame", "Data", "Ambience"] },
         { "Line", ["Frame"] },
@@ -40,6 +40,32 @@ public sealed class FolderDependencyTests
         var result = InFolder(folder).Should().NotHaveDependencyOnAny(forbidden).GetResult();
 
         Assert.True(result.IsSuccessful, $"{folder} uses a folder it must not: {string.Join(", ", result.FailingTypeNames ?? [])}");
+    }
+
+    [Fact]
+    public void The_picture_has_no_circle_so_every_folder_depends_one_way()
+    {
+        var uses = Allowed.ToDictionary(row => (string)row[0], row => (string[])row[1]);
+        var done = new HashSet<string>();
+        foreach (string folder in Folders)
+        {
+            Visit(folder, []);
+        }
+
+        void Visit(string folder, List<string> path)
+        {
+            Assert.False(path.Contains(folder), $"The folders depend in a circle: {string.Join(" -> ", path.Append(folder))}");
+            if (!done.Add(folder))
+            {
+                return;
+            }
+            path.Add(folder);
+            foreach (string used in uses[folder])
+            {
+                Visit(used, path);
+            }
+            path.RemoveAt(path.Count - 1);
+        }
     }
 
     [Fact]
