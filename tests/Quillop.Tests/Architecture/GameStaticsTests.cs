@@ -36,6 +36,23 @@ public sealed class GameStaticsTests
     }
 
     [Fact]
+    public void The_games_world_holds_the_objects_its_statics_hold_and_a_second_world_none_of_them()
+    {
+        using var game = new GameHarness();
+        game.Frames(2);
+        var services = game.World.Services;
+
+        Assert.Same(Quillop.Data.DataManager.Instance, services.Get<Quillop.Data.DataManager>());
+        Assert.Same(UIMgr.Instance, services.Get<UIMgr>());
+        Assert.Same(SceneMgr.Instance, services.Get<SceneMgr>());
+        Assert.Same(Quillop.Settings.GamePreferences.Instance, services.Get<Quillop.Settings.GamePreferences>());
+        Assert.Same(GameManager.Instance, services.Get<GameManager>());
+        Assert.Same(Quillop.Round.GameControl.Instance, services.Find<Quillop.Round.GameControl>());
+        // The solver's world and a test's are made the same way: they see nothing of the game unless given it.
+        Assert.Null(new Quillop.Engine.World().Services.Find<Quillop.Data.DataManager>());
+    }
+
+    [Fact]
     public void The_check_sees_the_static_instances_of_components_singletons_and_the_data()
     {
         var names = StateFields().Select(f => $"{f.Owner.Name}.{f.Field.Name}").ToList();
