@@ -4,15 +4,8 @@ using Quillop.Frame;
 namespace Quillop.Scene;
 
 /// <summary>The play scene: the play panel and the play world, where a round runs.</summary>
-public sealed class PlayScene : BaseScene
+public sealed class PlayScene(WorldServices game) : BaseScene
 {
-    private readonly WorldServices _game;
-
-    public PlayScene(WorldServices game)
-    {
-        _game = game;
-    }
-
     public override EnumSceneID SceneType => EnumSceneID.PLAY;
 
     public override void Init()
@@ -21,15 +14,15 @@ public sealed class PlayScene : BaseScene
 
     public override void Enter()
     {
-        _game.Get<UIMgr>().ShowPanel(EnumPanelID.Play);
-        _game.Get<GameManager>().GameContrl.ConfirmSkin();
-        _game.Get<GameManager>().GameContrl.Restart(false);
+        game.Get<UIMgr>().ShowPanel(EnumPanelID.Play);
+        game.Get<GameManager>().GameContrl.ConfirmSkin();
+        game.Get<GameManager>().GameContrl.Restart(false);
     }
 
     public override void Exit()
     {
-        _game.Get<UIMgr>().HidePanel(EnumPanelID.Fail);
-        _game.Get<UIMgr>().HidePanel(EnumPanelID.Play);
-        _game.Get<GameManager>().GameContrl.Hide();
+        game.Get<UIMgr>().HidePanel(EnumPanelID.Fail);
+        game.Get<UIMgr>().HidePanel(EnumPanelID.Play);
+        game.Get<GameManager>().GameContrl.Hide();
     }
 }

@@ -4,15 +4,8 @@ using Quillop.Frame;
 namespace Quillop.Scene;
 
 /// <summary>The start scene: the start panel, and the debug panel beside it when debugging.</summary>
-public sealed class StartScene : BaseScene
+public sealed class StartScene(WorldServices game) : BaseScene
 {
-    private readonly WorldServices _game;
-
-    public StartScene(WorldServices game)
-    {
-        _game = game;
-    }
-
     public override EnumSceneID SceneType => EnumSceneID.START;
 
     public override void Init()
@@ -21,19 +14,19 @@ public sealed class StartScene : BaseScene
 
     public override void Enter()
     {
-        _game.Get<UIMgr>().ShowPanel(EnumPanelID.Start);
-        if (_game.Get<DebugManager>().IsDebug)
+        game.Get<UIMgr>().ShowPanel(EnumPanelID.Start);
+        if (game.Get<DebugManager>().IsDebug)
         {
-            _game.Get<UIMgr>().ShowPanel(EnumPanelID.Debug);
+            game.Get<UIMgr>().ShowPanel(EnumPanelID.Debug);
         }
     }
 
     public override void Exit()
     {
-        _game.Get<UIMgr>().HidePanel(EnumPanelID.Start);
-        if (_game.Get<DebugManager>().IsDebug)
+        game.Get<UIMgr>().HidePanel(EnumPanelID.Start);
+        if (game.Get<DebugManager>().IsDebug)
         {
-            _game.Get<UIMgr>().HidePanel(EnumPanelID.Debug);
+            game.Get<UIMgr>().HidePanel(EnumPanelID.Debug);
         }
     }
 }
