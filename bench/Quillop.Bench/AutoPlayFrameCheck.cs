@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quillop.Engine;
-using Quillop.Round.Solver;
+using Quillop.AutoPlay;
 
 namespace Quillop.Bench;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Quillop.Engine;
-using Quillop.Round.Solver;
+using Quillop.AutoPlay;
 
 namespace Quillop.Bench;
 

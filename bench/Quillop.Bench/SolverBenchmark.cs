@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Quillop.Engine;
 using Quillop.Frame;
 using Quillop.Round;
-using Quillop.Round.Solver;
+using Quillop.AutoPlay;
 using Quillop.Screens;
 
 namespace Quillop.Bench;

@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Quillop.Engine;
-using Quillop.Round.Solver;
+using Quillop.AutoPlay;
 
 namespace Quillop;
 

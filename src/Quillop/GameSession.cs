@@ -109,7 +109,7 @@ public sealed class GameSession
             }
             return true;
         }
-        return Frame.BackNavigation.Handle(action);
+        return Scene.BackNavigation.Handle(World.Services, action);
     }
 
     /// <summary>
@@ -119,10 +119,10 @@ public sealed class GameSession
     public void SetMuted(bool muted) => Preferences.Sound = !muted;
 
     /// <summary>The player's settings, as the settings panel shows them; the host applies full screen from here.</summary>
-    public Settings.GamePreferences Preferences => Settings.GamePreferences.Instance;
+    public Settings.GamePreferences Preferences => World.Services.Get<Settings.GamePreferences>();
 
     /// <summary>Rounds ended so far (lost, or with their big level done): a recording is made safe at each.</summary>
-    public int RoundsEnded => Round.GameControl.Instance?.RoundsEnded ?? 0;
+    public int RoundsEnded => World.Services.Find<Round.GameControl>()?.RoundsEnded ?? 0;
 
     /// <summary>
     /// Waits until work that other threads began for the game (file reads, advertising events) has reached the frame
@@ -140,7 +140,7 @@ public sealed class GameSession
     public string DescribeProgress()
     {
         var parts = World.Store.Values.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return string.Join(' ', parts) + " CurScore=" + Data.DataManager.Instance.CurScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return string.Join(' ', parts) + " CurScore=" + World.Services.Get<Data.DataManager>().CurScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>
@@ -154,7 +154,7 @@ public sealed class GameSession
             return;
         }
         _ended = true;
-        Data.DataManager.Instance.JudgeMaxScore();
+        World.Services.Get<Data.DataManager>().JudgeMaxScore();
     }
 
     /// <summary>Runs one frame of the game.</summary>

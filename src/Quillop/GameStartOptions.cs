@@ -46,7 +46,7 @@ public sealed class GameStartOptions
     /// <summary>Whether the bounce preview may show while a line is drawn; the player's preference can still switch it off.</summary>
     public bool BouncePreview { get; init; } = true;
 
-    /// <summary>The game plays itself: an <see cref="Round.Solver.AutoPlayer"/> in the scene turns every frame's pointer into its own.</summary>
+    /// <summary>The game plays itself: an <see cref="Quillop.AutoPlay.AutoPlayer"/> in the scene turns every frame's pointer into its own.</summary>
     public bool AutoPlay { get; init; }
 
     /// <summary>With <see cref="AutoPlay"/>: the auto player starts its games with FREE DRAW and draws free-hand strokes.</summary>

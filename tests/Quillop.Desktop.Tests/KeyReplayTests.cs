@@ -1,6 +1,7 @@
 using Quillop.Engine;
 using Quillop.Frame;
 using Quillop.Round;
+using Quillop.Scene;
 
 namespace Quillop.Desktop.Tests;
 

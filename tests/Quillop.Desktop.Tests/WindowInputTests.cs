@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillop.Engine;
 using Quillop.Frame;
 using Quillop.Round;
+using Quillop.Scene;
 
 namespace Quillop.Desktop.Tests;
 

@@ -3,7 +3,7 @@ using Quillop.Data;
 using Quillop.Engine;
 using Quillop.Frame;
 using Quillop.Round;
-using Quillop.Round.Solver;
+using Quillop.AutoPlay;
 using Quillop.Screens;
 
 namespace Quillop.Bench.Aim;

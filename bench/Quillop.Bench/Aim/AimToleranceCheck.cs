@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Quillop.Engine;
-using Quillop.Round.Solver;
+using Quillop.AutoPlay;
 
 namespace Quillop.Bench.Aim;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Quillop.Round.Solver;
+using Quillop.AutoPlay;
 
 namespace Quillop.Bench.Aim;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillop.Round;
-using Quillop.Round.Solver;
+using Quillop.AutoPlay;
 using Quillop.Scene;
 
 namespace Quillop.Bench.Aim;

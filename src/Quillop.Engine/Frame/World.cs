@@ -64,6 +64,9 @@ public sealed class World
 
     public KeyValueStore Store { get; }
 
+    /// <summary>The shared objects the world's components find by type.</summary>
+    public WorldServices Services { get; } = new();
+
     public IAudioOutput Audio { get; set; }
 
     /// <summary>

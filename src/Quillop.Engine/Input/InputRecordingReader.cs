@@ -26,6 +26,27 @@ public static class InputRecordingReader
     /// </summary>
     public static InputRecording Read(string path) => Parse(RegularFile.ReadAllText(path, MaxFileBytes), Path.GetFileName(path));
 
+    /// <summary>
+    /// Whether a line of the head, before the first frame, is the auto player's mark: told without reading the rest,
+    /// so a marked file is known for what it is even when it would not parse (an older format given the mark).
+    /// </summary>
+    public static bool HeadMarksAutoPlayer(string text)
+    {
+        foreach (var line in text.AsSpan().EnumerateLines())
+        {
+            var trimmed = line.Trim();
+            if (trimmed.Length > 0 && (trimmed[0] is '-' or 'p' or 'h' or 'r') && !trimmed.StartsWith("progress", StringComparison.Ordinal))
+            {
+                return false;
+            }
+            if (trimmed.SequenceEqual(InputRecording.AutoPlayLine) || trimmed.StartsWith(InputRecording.AutoPlayLine + " ", StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Reads a recording from its text; <paramref name="name"/> is how messages call the file.</summary>
     public static InputRecording Parse(string text, string name)
     {

@@ -28,7 +28,7 @@ internal sealed class SubmissionIntake(NpgsqlDataSource dataSource, BuildCatalog
         {
             return Refused(StatusCodes.Status422UnprocessableEntity, builds.RefusalFor(request.Build));
         }
-        if (RecordingMarks.MadeByAutoPlayer(request.Recording))
+        if (InputRecordingReader.HeadMarksAutoPlayer(request.Recording))
         {
             return Refused(StatusCodes.Status422UnprocessableEntity, "the session was played by the auto player");
         }

@@ -39,7 +39,8 @@ public sealed class AudioManager : Component
     public void Init()
     {
         Instance = this;
-        var preferences = GamePreferences.Instance;
+        World.Services.Set(this);
+        var preferences = World.Services.Get<GamePreferences>();
         ApplySound(preferences.Sound);
         preferences.Changed += key =>
         {

@@ -37,7 +37,7 @@ public sealed class MusicControl : Component
 
     protected override void OnFirstFrame()
     {
-        var preferences = GamePreferences.Instance;
+        var preferences = World.Services.Get<GamePreferences>();
         Source.Volume = MusicVolume;
         ApplyMusic(preferences.Music);
         preferences.Changed += key =>

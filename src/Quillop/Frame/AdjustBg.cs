@@ -13,7 +13,7 @@ public sealed class AdjustBg : Component
         var p = Owner.LocalPosition;
         Owner.LocalPosition = new System.Numerics.Vector3(
             p.X,
-            p.Y - (AdjustScreenControl.TrueHeight - AdjustScreenControl.Instance.ResizeHeight) * 0.5f,
+            p.Y - (AdjustScreenControl.TrueHeight - World.Services.Get<AdjustScreenControl>().ResizeHeight) * 0.5f,
             0f);
     }
 }

@@ -27,6 +27,7 @@ public sealed class AdjustScreenControl : Component
     public void Init()
     {
         _instance = this;
+        World.Services.Set(this);
         var screen = World.Screen;
         int w = screen.Width;
         int h = screen.Height;

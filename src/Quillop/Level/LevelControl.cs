@@ -77,8 +77,8 @@ public sealed class LevelControl : Component
             PlaceNext(StickType.Normal, 650, 100);
             return;
         }
-        var type = DataManager.Instance.GenerateStickType();
-        int[] heights = DataManager.Instance.GetStickMinAndMaxHeight(type);
+        var type = World.Services.Get<DataManager>().GenerateStickType();
+        int[] heights = World.Services.Get<DataManager>().GetStickMinAndMaxHeight(type);
         int exitHeight = World.Random.Range(heights[0], heights[1]);
         PlaceNext(type, exitHeight, DrawExitMiddle(type, exitHeight / 2));
     }
@@ -129,7 +129,7 @@ public sealed class LevelControl : Component
 
     internal int DrawExitMiddle(StickType type, int half)
     {
-        int[] band = DataManager.Instance.GetStickMinAndMaxExitOffsetY(type);
+        int[] band = World.Services.Get<DataManager>().GetStickMinAndMaxExitOffsetY(type);
         int d = _exitMaxTopPosY - half;
         int m = World.Random.Range(-d, d);
         int redraws = 0;

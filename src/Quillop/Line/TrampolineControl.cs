@@ -135,7 +135,7 @@ public sealed class TrampolineControl : Component
         }
         _parentTrans = Owner.Parent;
         _mainCamera = World.MainCamera;
-        _maxLength = AdjustScreenControl.Instance.ResizeWidth / 3f + 3000f;
+        _maxLength = World.Services.Get<AdjustScreenControl>().ResizeWidth / 3f + 3000f;
     }
 
     private void Stretch()

@@ -11,7 +11,7 @@ public static class RoundPause
 {
     public static bool IsPaused => GameRuntime.HasWorld && GameRuntime.World.Paused;
 
-    private static bool InRound => SceneMgr.Instance.CurrentScene is PlayScene;
+    private static bool InRound => SceneMgr.Instance.CurrentScene?.SceneType == EnumSceneID.PLAY;
 
     /// <summary>Pauses a round into the pause panel; does nothing outside a round or when paused already.</summary>
     public static void Pause()

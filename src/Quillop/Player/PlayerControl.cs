@@ -65,7 +65,7 @@ public sealed partial class PlayerControl : Component
     public void SetData(int startPosX)
     {
         _startPosX = startPosX;
-        _defaultVelocity = (int)MathF.Ceiling(_defaultVelocity * AdjustScreenControl.TrueWidth / AdjustScreenControl.Instance.ResizeWidth);
+        _defaultVelocity = (int)MathF.Ceiling(_defaultVelocity * AdjustScreenControl.TrueWidth / World.Services.Get<AdjustScreenControl>().ResizeWidth);
     }
 
     /// <summary>Puts the ball back at the start, waiting, with its trail drawn.</summary>
@@ -162,7 +162,7 @@ public sealed partial class PlayerControl : Component
                 break;
             case "Coin":
                 contact.Other.SetActive(false);
-                DataManager.Instance.GoldNum = DataManager.Instance.GoldNum + 1;
+                World.Services.Get<DataManager>().GoldNum = World.Services.Get<DataManager>().GoldNum + 1;
                 CreateCollisionEffect(contact.Other.LocalPosition);
                 break;
         }
@@ -192,14 +192,14 @@ public sealed partial class PlayerControl : Component
             return;
         }
         CreateCollisionEffect(EffectPosition(contact));
-        AudioManager.Instance?.PlayJump();
+        World.Services.Find<AudioManager>()?.PlayJump();
         JudgeFlickCount();
     }
 
     private void HitPillar(in Contact contact)
     {
         CreateCollisionEffect(EffectPosition(contact));
-        AudioManager.Instance?.Play(AudioManager.Pillar);
+        World.Services.Find<AudioManager>()?.Play(AudioManager.Pillar);
         if (_rules.HitPillar() && contact.OtherCollider is Collider pillar)
         {
             pillar.Enabled = false;
@@ -253,9 +253,9 @@ public sealed partial class PlayerControl : Component
 
     private void Fail()
     {
-        DataManager.Instance.JudgeMaxScore();
-        AudioManager.Instance?.Play(AudioManager.Lost);
-        UIMgr.Instance.ShowPanel(EnumPanelID.Fail);
+        World.Services.Get<DataManager>().JudgeMaxScore();
+        World.Services.Find<AudioManager>()?.Play(AudioManager.Lost);
+        World.Services.Get<UIMgr>().ShowPanel(EnumPanelID.Fail);
         Owner.SetActive(false);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Line;
-using Quillop.Round.Solver;
 
 namespace Quillop.Round;
 
@@ -33,7 +32,7 @@ public sealed class BouncePreview : Component
     /// <summary>The ball's own radius and a little: no dots under the waiting ball.</summary>
     private const float SkipDistance = 50f;
 
-    private readonly BounceForecast _forecast = new();
+    private IBounceForecast _forecast = null!;
     private readonly SceneObject[] _dots = new SceneObject[MaxDots];
     private int _shown;
 
@@ -41,7 +40,7 @@ public sealed class BouncePreview : Component
     public bool Allowed { get; set; } = true;
 
     /// <summary>Whether the preview shows while a line is drawn: allowed for this run and not switched off by the player.</summary>
-    public bool IsOn => Allowed && Settings.GamePreferences.Instance.BouncePreview;
+    public bool IsOn => Allowed && World.Services.Get<Settings.GamePreferences>().BouncePreview;
 
     /// <summary>Dots shown this frame.</summary>
     public int DotsShown => _shown;
@@ -56,10 +55,11 @@ public sealed class BouncePreview : Component
     public static void SetPreference(bool on) => Settings.GamePreferences.Instance.BouncePreview = on;
 
     /// <summary>Makes the preview under the play world's container, whose frame its dots share with the solver.</summary>
-    public static BouncePreview Create(World world, SceneObject container, bool allowed)
+    public static BouncePreview Create(World world, SceneObject container, bool allowed, IBounceForecast forecast)
     {
         var preview = world.CreateObject("BouncePreview", container).Add<BouncePreview>();
         preview.Allowed = allowed;
+        preview._forecast = forecast;
         return preview;
     }
 
@@ -84,13 +84,13 @@ public sealed class BouncePreview : Component
 
     protected override void OnFrame()
     {
-        var path = IsOn && GameControl.Instance is { IsCanDrawLine: true } game && World.Pointer.Play.Held ? Forecast(game) : null;
+        var path = IsOn && World.Services.Find<GameControl>() is { IsCanDrawLine: true } game && World.Pointer.Play.Held ? Forecast(game) : null;
         Show(path);
     }
 
     private IReadOnlyList<Vector3>? Forecast(GameControl game)
     {
-        if (Data.DataManager.Instance.GameType == 1)
+        if (World.Services.Get<Data.DataManager>().GameType == 1)
         {
             var line = game.TrampolineContrl;
             return line.Owner.ActiveSelf

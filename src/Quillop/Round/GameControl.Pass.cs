@@ -17,13 +17,13 @@ public sealed partial class GameControl
         LevelContrl.ConfirmLastExitMiddlePosY();
         JudgePassScore(flickCount, passPosY, LevelContrl.LastExitMiddlePosY, isLastFlickStick);
         SetLineColliderDisable();
-        var view = PlayView.Instance;
+        var view = World.Services.Find<PlayView>();
         view?.CountDown.SetPass(false);
         _curSubLevel++;
         view?.SublevelProgress.RefreshProgress();
         if (_curSubLevel >= _totalSubLevel)
         {
-            DataManager.Instance.CurBigLevel = DataManager.Instance.CurBigLevel + 1;
+            World.Services.Get<DataManager>().CurBigLevel = World.Services.Get<DataManager>().CurBigLevel + 1;
             NoteRoundEnded();
             // The ball stops at the last marker by the right edge: the world moves on one column as after any pass,
             // so the ball and its popup are seen whole under the overlay. The restart undoes the scroll.
@@ -47,12 +47,12 @@ public sealed partial class GameControl
         TrampolineContrl2.RemoveLine();
         _isCanDrawLine = true;
         PlayerContrl.DrawTrailLine();
-        PlayView.Instance?.CountDown.ResetAndStart();
+        World.Services.Find<PlayView>()?.CountDown.ResetAndStart();
     }
 
     private void JudgePassScore(int flickCount, float passPosY, int lastExitMiddlePosY, bool isLastFlickStick)
     {
-        var debug = DebugManager.Instance;
+        var debug = World.Services.Get<DebugManager>();
         int rating;
         if (MathF.Abs(passPosY - lastExitMiddlePosY) < AccurateDistance || debug.PassEffectTag == 1)
         {
@@ -73,15 +73,15 @@ public sealed partial class GameControl
         if (rating != 0)
         {
             _additionScore += _getBaseScore;
-            PlayView.Instance?.ShowPass(rating, _additionScore / _getBaseScore);
+            World.Services.Find<PlayView>()?.ShowPass(rating, _additionScore / _getBaseScore);
         }
         else
         {
             _additionScore = 0;
         }
-        PassFeedback.Show(rating, _additionScore / _getBaseScore, PlayerContrl.Owner.Position);
+        PassFeedback.Show(World.Services, rating, _additionScore / _getBaseScore, PlayerContrl.Owner.Position);
         int points = _getBaseScore + _additionScore;
-        DataManager.Instance.ChangeCurScore(points);
+        World.Services.Get<DataManager>().ChangeCurScore(points);
         HeadScoreAnim.Show(PlayerContrl.Owner.LocalPosition, points);
         if (_additionScore == 0 || _additionScore >= 5 * _getBaseScore || (debug.IsRedOnce && _additionScore >= _getBaseScore))
         {

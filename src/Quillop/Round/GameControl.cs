@@ -47,6 +47,9 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
 
     public GuideAnim LineTipAnim = null!;
 
+    /// <summary>Finds the line the drawing hint shows; the scene's builder gives it. Without one the hint shows no line.</summary>
+    public IHintFinder? HintFinder;
+
     private bool _isCanDrawLine;
     private bool _strokeCancelled;
     private int _roundId;
@@ -76,7 +79,7 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
 
     /// <summary>Whether the player is drawing a stroke right now, in either line mode.</summary>
     public bool IsStrokeInProgress =>
-        _isCanDrawLine && (DataManager.Instance.GameType == 1 ? TrampolineContrl.IsDrawing : TrampolineContrl2.IsDrawing);
+        _isCanDrawLine && (World.Services.Get<DataManager>().GameType == 1 ? TrampolineContrl.IsDrawing : TrampolineContrl2.IsDrawing);
 
     public int MoveDis => _moveDis;
 
@@ -94,9 +97,9 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
     /// <summary>Puts the selected skin's two looks on the ball.</summary>
     public void ConfirmSkin()
     {
-        int playerId = DataManager.Instance.PlayerId;
-        PlayerContrl.PlayerSR.Sprite = ResMgr.Instance.GetPlayerRes(playerId);
-        PlayerContrl.PlayerRedSR.Sprite = ResMgr.Instance.GetPlayerRedRes(playerId);
+        int playerId = World.Services.Get<DataManager>().PlayerId;
+        PlayerContrl.PlayerSR.Sprite = World.Services.Get<ResMgr>().GetPlayerRes(playerId);
+        PlayerContrl.PlayerRedSR.Sprite = World.Services.Get<ResMgr>().GetPlayerRedRes(playerId);
     }
 
     /// <summary>Starts a game from the stored progress, or with <paramref name="isContinue"/> resumes one after a continue.</summary>
@@ -112,7 +115,7 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
         LevelContrl.GenerateLevel(0);
         StartRoutine(DelayCanDrawLine());
         Owner.LocalPosition = Vector3.Zero;
-        var view = PlayView.Instance;
+        var view = World.Services.Find<PlayView>();
         view?.CountDown.SetPass(true);
         LineTipAnim.Show();
         _additionScore = 0;
@@ -121,12 +124,12 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
         {
             return;
         }
-        _totalSubLevel = DataManager.Instance.GetTotalSubLevel();
+        _totalSubLevel = World.Services.Get<DataManager>().GetTotalSubLevel();
         _curSubLevel = 0;
         PlayerContrl.ConfirmFace(0f);
         view?.SublevelProgress.RefreshProgress();
-        _getBaseScore = DataManager.Instance.CurBigLevel;
-        FailView.Instance?.ResetContinueCount();
+        _getBaseScore = World.Services.Get<DataManager>().CurBigLevel;
+        World.Services.Find<FailView>()?.ResetContinueCount();
     }
 
     /// <summary>Restarts as <see cref="Restart"/> does, unless the round that asked for it is no longer shown.</summary>
@@ -171,11 +174,11 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
     {
         PlayerContrl.StartMove();
         _isCanDrawLine = false;
-        PlayView.Instance?.CountDown.Pause();
+        World.Services.Find<PlayView>()?.CountDown.Pause();
         LevelContrl.ResumeLastStickCollision();
         LineTipAnim.Hide();
-        PlayView.Instance?.ShowOrHideMaxScore(false);
-        Ambience.AudioManager.Instance?.Play(Ambience.AudioManager.Line);
+        World.Services.Find<PlayView>()?.ShowOrHideMaxScore(false);
+        World.Services.Find<Ambience.AudioManager>()?.Play(Ambience.AudioManager.Line);
     }
 
     /// <summary>The drawn line stops being solid.</summary>
@@ -188,7 +191,7 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
     /// <summary>The pass countdown ran out: in straight-line mode the line drawn so far is finished.</summary>
     public void ForbidDrawLineComplete()
     {
-        if (DataManager.Instance.GameType == 1)
+        if (World.Services.Get<DataManager>().GameType == 1)
         {
             TrampolineContrl.DrawLineComplete();
         }
@@ -197,6 +200,7 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
     protected override void OnFirstFrame()
     {
         _instance = this;
+        World.Services.Set(this);
         RoundControls.Offer(this);
         // The ball and the lines report to this round; a test may have put its own referee on the ball.
         PlayerContrl.Referee ??= this;
@@ -204,8 +208,8 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
         TrampolineContrl2.LineCompleted = DrawLineComplete;
         TrampolineContrl.MinStrokeLength = TrampolineContrl2.MinStrokeLength = MinStrokeLength;
         TrampolineContrl2.LineTipAnim = LineTipAnim;
-        var hint = new Solver.HintLine();
-        LineTipAnim.FindLine = () => hint.Find(this) is { } line ? (line.Anchor, line.End) : null;
+        var hint = HintFinder;
+        LineTipAnim.FindLine = () => hint?.FindHint(this);
         int h = (int)(AdjustScreenControl.TrueWidth * 0.5f);
         _moveDis = (h - SecondStickInset) - (FirstStickInset - h);
         LevelContrl.SetData(FirstStickInset - h, _moveDis);
@@ -234,7 +238,7 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
             }
             _strokeCancelled = false;
         }
-        if (DataManager.Instance.GameType == 1)
+        if (World.Services.Get<DataManager>().GameType == 1)
         {
             TrampolineContrl.DrawLine();
         }

@@ -23,6 +23,7 @@ public static class GameSceneBuilder
         GameStatics.Reset();
         GameRuntime.Attach(world, GameSettings.Load(options.PackagedDataPath, world.Log));
         Settings.GamePreferences.Load(world.Log, world.DataFolder);
+        ShareManagers(world);
         RegisterTemplates(world);
         world.Resources.Register(LeaderboardViewTemplate.Path, LeaderboardViewTemplate.Build(world, options.GlobalBoard));
         world.LoadScene(() =>
@@ -39,7 +40,8 @@ public static class GameSceneBuilder
             camera.Add<CameraShake>();
             var gameControl = PlayWorldBuilder.Build(world);
             // After the round controller, so each frame it flies the line as the finger has just moved it.
-            Round.BouncePreview.Create(world, gameControl.ViewTrans, options.BouncePreview);
+            gameControl.HintFinder = new AutoPlay.HintLine();
+            Round.BouncePreview.Create(world, gameControl.ViewTrans, options.BouncePreview, new AutoPlay.BounceForecast());
             PassFeedback.Sparks = Sparks(world, gameControl.ViewTrans, "PassSparks", 60);
             var audio = BuildAudio(world);
 
@@ -65,9 +67,24 @@ public static class GameSceneBuilder
             // Self-play: the host runs every frame's pointer through the auto player, which draws the solver's lines.
             if (options.AutoPlay)
             {
-                world.CreateObject(Round.Solver.AutoPlayer.ObjectName).Add<Round.Solver.AutoPlayer>().FreeDraw = options.AutoPlayFreeDraw;
+                world.CreateObject(Quillop.AutoPlay.AutoPlayer.ObjectName).Add<Quillop.AutoPlay.AutoPlayer>().FreeDraw = options.AutoPlayFreeDraw;
             }
         });
+    }
+
+    // The managers every part of the game uses, put where the scene's components find them: in their own world.
+    private static void ShareManagers(World world)
+    {
+        var services = world.Services;
+        services.Set(DebugManager.Instance);
+        services.Set(SceneMgr.Instance);
+        services.Set(UIMgr.Instance);
+        services.Set(ResMgr.Instance);
+        services.Set(Data.DataManager.Instance);
+        services.Set(Settings.GamePreferences.Instance);
+        services.Set(Services.GoogleBannerManager.Instance);
+        services.Set(Services.GoogleInterstitialManager.Instance);
+        services.Set(Services.GoogleRewardedManager.Instance);
     }
 
     private static void RegisterTemplates(World world)

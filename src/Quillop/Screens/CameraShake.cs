@@ -29,10 +29,15 @@ public sealed class CameraShake : Component
         _amplitude = amplitude;
     }
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated()
+    {
+        Instance = this;
+        World.Services.Set(this);
+    }
 
     protected override void OnDestroyed()
     {
+        World.Services.Remove(this);
         if (Instance == this)
         {
             Instance = null;

@@ -60,6 +60,7 @@ public sealed class FailView : BasePanel
     public override void Init()
     {
         _instance = this;
+        World.Services.Set(this);
         // The texts lie over the controls and must let their touches through.
         ProgressTxt.Owner.Get<Widget>()!.CatchesPointer = false;
         RestartTipTxt.Owner.Get<Widget>()!.CatchesPointer = false;
@@ -77,7 +78,7 @@ public sealed class FailView : BasePanel
         Shade.Color = Shade.Color.WithAlpha(0f);
         World.Tweens.Fade(Shade, ShadeAlpha, 0.3f);
         RoundControls.Current?.NoteRoundEnded();
-        bool offer = _continueCount <= 0 && GoogleRewardedManager.Instance.IsLoadComplete;
+        bool offer = _continueCount <= 0 && World.Services.Get<GoogleRewardedManager>().IsLoadComplete;
         ContinueObj.SetActive(offer);
         Lay(offer ? WithContinue : ReplayOnly);
         float progress = RoundControls.Current?.GetSubLevelProgress() ?? 0f;
@@ -106,10 +107,10 @@ public sealed class FailView : BasePanel
         _replayCount++;
         if (_replayCount >= ReplaysPerInterstitial)
         {
-            var interstitials = GoogleInterstitialManager.Instance;
+            var interstitials = World.Services.Get<GoogleInterstitialManager>();
             if (interstitials.IsLoadComplete)
             {
-                interstitials.ShowInterstitial(static () => GoogleInterstitialManager.Instance.RequestInterstitial());
+                interstitials.ShowInterstitial(() => interstitials.RequestInterstitial());
                 _replayCount = 0;
             }
             else if (_replayCount >= ReplaysBeforeNewInterstitial)
@@ -118,7 +119,7 @@ public sealed class FailView : BasePanel
             }
         }
         Hide();
-        RoundRestart.ClearScoreAndRestart();
+        RoundRestart.ClearScoreAndRestart(World.Services);
     }
 
     /// <summary>The continue control: plays the rewarded video; the round goes on only if it is watched to the end.</summary>
@@ -126,18 +127,18 @@ public sealed class FailView : BasePanel
     {
         ContinueObj.SetActive(false);
         _continueRound = RoundControls.Current?.RoundId ?? 0;
-        GoogleRewardedManager.Instance.ShowRewardBasedVideo(ContinueCallBack);
+        World.Services.Get<GoogleRewardedManager>().ShowRewardBasedVideo(ContinueCallBack);
     }
 
     private void ContinueCallBack(bool isAward)
     {
         // The next video is asked for whatever happened, so the next lost round is offered a continue.
-        GoogleRewardedManager.Instance.RequestRewardBasedVideo();
+        World.Services.Get<GoogleRewardedManager>().RequestRewardBasedVideo();
         if (!isAward || RoundControls.Current?.RoundId != _continueRound)
         {
             return;
         }
-        Ambience.AudioManager.Instance?.Play(Ambience.AudioManager.Reward);
+        World.Services.Find<Ambience.AudioManager>()?.Play(Ambience.AudioManager.Reward);
         Hide();
         _continueCount++;
         RoundControls.Current?.Restart(true);

@@ -26,9 +26,9 @@ public static class PassFeedback
     public static ParticleEmitter? Sparks { get; set; }
 
     /// <summary>A pass was rated (0 plain, 1 accurate, 2 combo, 3 edge) with a streak of rated passes so far.</summary>
-    public static void Show(int rating, int streak, Vector3 ballWorldPosition)
+    public static void Show(WorldServices game, int rating, int streak, Vector3 ballWorldPosition)
     {
-        AudioManager.Instance?.PlayPass(rating, streak);
+        game.Find<AudioManager>()?.PlayPass(rating, streak);
         if (rating <= 0 || rating >= RatingColours.Length)
         {
             return;
@@ -40,7 +40,7 @@ public static class PassFeedback
         }
         if (rating == 3)
         {
-            CameraShake.Instance?.Shake(EdgeShakeSeconds, EdgeShakeAmplitude);
+            game.Find<CameraShake>()?.Shake(EdgeShakeSeconds, EdgeShakeAmplitude);
         }
     }
 }

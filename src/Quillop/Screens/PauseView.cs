@@ -27,21 +27,21 @@ public sealed class PauseView : BasePanel
     public void OnRestart()
     {
         RoundPause.Resume();
-        DataManager.Instance.JudgeMaxScore();
-        UIMgr.Instance.GetPanel(EnumPanelID.Fail)?.Hide();
-        RoundRestart.ClearScoreAndRestart();
+        World.Services.Get<DataManager>().JudgeMaxScore();
+        World.Services.Get<UIMgr>().GetPanel(EnumPanelID.Fail)?.Hide();
+        RoundRestart.ClearScoreAndRestart(World.Services);
     }
 
     public void OnHome()
     {
         RoundPause.Resume();
-        PlayView.Instance?.ReturnGame();
+        World.Services.Find<PlayView>()?.ReturnGame();
     }
 
     /// <summary>The settings take the pause panel's place until they are closed.</summary>
     public void OnSettings()
     {
         Hide();
-        UIMgr.Instance.ShowPanel(EnumPanelID.Settings);
+        World.Services.Get<UIMgr>().ShowPanel(EnumPanelID.Settings);
     }
 }

@@ -72,10 +72,11 @@ public sealed class PlayView : BasePanel
     public override void Init()
     {
         _instance = this;
+        World.Services.Set(this);
         _additionalTransPos = AdditionalTrans.LocalPosition;
         _startPosX = (int)AdjustScreenControl.TrueWidth;
-        DataManager.Instance.CurScoreChanged += RefreshCurScore;
-        DataManager.Instance.GoldNumChanged += RefreshGold;
+        World.Services.Get<DataManager>().CurScoreChanged += RefreshCurScore;
+        World.Services.Get<DataManager>().GoldNumChanged += RefreshGold;
         RefreshCurScore();
         RefreshGold();
         RefreshTotalScore();
@@ -106,7 +107,7 @@ public sealed class PlayView : BasePanel
     /// <summary>Shows the running score; a rise makes it pulse.</summary>
     public void RefreshCurScore()
     {
-        int score = DataManager.Instance.CurScore;
+        int score = World.Services.Get<DataManager>().CurScore;
         CurScoreText.Text = score.ToString(CultureInfo.InvariantCulture);
         if (score <= 0)
         {
@@ -119,18 +120,18 @@ public sealed class PlayView : BasePanel
 
     public void RefreshGold()
     {
-        GoldText.Text = DataManager.Instance.GoldNum.ToString(CultureInfo.InvariantCulture);
+        GoldText.Text = World.Services.Get<DataManager>().GoldNum.ToString(CultureInfo.InvariantCulture);
     }
 
     public void RefreshTotalScore()
     {
-        TotalScoreText.Text = DataManager.Instance.TotalScore.ToString(CultureInfo.InvariantCulture);
+        TotalScoreText.Text = World.Services.Get<DataManager>().TotalScore.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Shows the best score until the first line of a round is drawn.</summary>
     public void ShowOrHideMaxScore(bool isShow)
     {
-        MaxScoreTxt.Text = isShow ? "Max Score:" + DataManager.Instance.MaxScore.ToString(CultureInfo.InvariantCulture) : string.Empty;
+        MaxScoreTxt.Text = isShow ? "Max Score:" + World.Services.Get<DataManager>().MaxScore.ToString(CultureInfo.InvariantCulture) : string.Empty;
     }
 
     /// <summary>Slides the rating strip in from the left with its badge and, from a streak of two, the multiplier.</summary>
@@ -169,7 +170,7 @@ public sealed class PlayView : BasePanel
             _dimAlpha = SuccessDim.Color.A;
         }
         SuccessObj.SetActive(true);
-        Ambience.AudioManager.Instance?.Play(Ambience.AudioManager.LevelDone);
+        World.Services.Find<Ambience.AudioManager>()?.Play(Ambience.AudioManager.LevelDone);
         World.Tweens.KillTweensOf(SuccessImgObj);
         SuccessImgObj.LocalScale = Vector3.One;
         SuccessImgObj.LocalPosition = SuccessImgObj.LocalPosition with { Y = _bannerRestY + BannerDropHeight };
@@ -190,10 +191,10 @@ public sealed class PlayView : BasePanel
     /// <summary>The return control: settles the best score, clears the running score and goes back to the start panel.</summary>
     public void ReturnGame()
     {
-        var data = DataManager.Instance;
+        var data = World.Services.Get<DataManager>();
         data.JudgeMaxScore();
         data.CurScore = 0;
-        SceneMgr.Instance.SwitchToScene(EnumSceneID.START);
+        World.Services.Get<SceneMgr>().SwitchToScene(EnumSceneID.START);
         SceneFade.Play();
     }
 

@@ -27,7 +27,7 @@ public sealed class PlayViewSublevelProgress : Component
 
     public void RefreshBigLevel()
     {
-        int level = DataManager.Instance.CurBigLevel;
+        int level = World.Services.Get<DataManager>().CurBigLevel;
         CurBigLevelTxt.Text = level.ToString(CultureInfo.InvariantCulture);
         NextBigLevelTxt.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
     }

@@ -33,7 +33,7 @@ public sealed class SettingsView : BasePanel
 
     public override void Init()
     {
-        GamePreferences.Instance.Changed += _ => Refresh();
+        World.Services.Get<GamePreferences>().Changed += _ => Refresh();
     }
 
     public override void Show()
@@ -48,20 +48,20 @@ public sealed class SettingsView : BasePanel
     {
     }
 
-    public void OnSwitch(int index) => GamePreferences.Instance.Toggle(Switches[index].Key);
+    public void OnSwitch(int index) => World.Services.Get<GamePreferences>().Toggle(Switches[index].Key);
 
     public void OnClose()
     {
         Hide();
         if (RoundPause.IsPaused)
         {
-            UIMgr.Instance.ShowPanel(EnumPanelID.Pause);
+            World.Services.Get<UIMgr>().ShowPanel(EnumPanelID.Pause);
         }
     }
 
     private void Refresh()
     {
-        var preferences = GamePreferences.Instance;
+        var preferences = World.Services.Get<GamePreferences>();
         for (int i = 0; i < Switches.Length && i < SwitchLabels.Length; i++)
         {
             bool on = preferences.Get(Switches[i].Key);

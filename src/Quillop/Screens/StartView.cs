@@ -28,7 +28,7 @@ public sealed class StartView : BasePanel
 
     public void RefreshProgress()
     {
-        var data = DataManager.Instance;
+        var data = World.Services.Get<DataManager>();
         ProgressTxt.Text = "LEVEL " + data.CurBigLevel.ToString(CultureInfo.InvariantCulture)
             + "     BEST " + data.MaxScore.ToString(CultureInfo.InvariantCulture);
     }
@@ -42,18 +42,18 @@ public sealed class StartView : BasePanel
     /// <summary>Starts a game: 1 with the straight line, any other mode with the free-hand polyline.</summary>
     public void StartGame(int gameType = 1)
     {
-        DataManager.Instance.GameType = gameType;
-        SceneMgr.Instance.SwitchToScene(EnumSceneID.PLAY);
+        World.Services.Get<DataManager>().GameType = gameType;
+        World.Services.Get<SceneMgr>().SwitchToScene(EnumSceneID.PLAY);
         SceneFade.Play();
     }
 
-    public void OpenSettings() => UIMgr.Instance.ShowPanel(EnumPanelID.Settings);
+    public void OpenSettings() => World.Services.Get<UIMgr>().ShowPanel(EnumPanelID.Settings);
 
     /// <summary>The leaderboard screen takes the start panel's place until it is closed.</summary>
     public void OpenLeaderboard()
     {
-        UIMgr.Instance.HidePanel(EnumPanelID.Start);
-        UIMgr.Instance.ShowPanel(EnumPanelID.Leaderboard);
+        World.Services.Get<UIMgr>().HidePanel(EnumPanelID.Start);
+        World.Services.Get<UIMgr>().ShowPanel(EnumPanelID.Leaderboard);
     }
 
     /// <summary>Opens the studio's social page in the browser; only http and https links open.</summary>

@@ -37,15 +37,15 @@ public sealed class GoogleAdsManager : Component
                     break;
                 case AdsConfigKey.Banner:
                     anyUnit = true;
-                    GoogleBannerManager.Instance.Init(line.Value);
+                    World.Services.Get<GoogleBannerManager>().Init(line.Value);
                     break;
                 case AdsConfigKey.Interstitial:
                     anyUnit = true;
-                    GoogleInterstitialManager.Instance.Init(line.Value);
+                    World.Services.Get<GoogleInterstitialManager>().Init(line.Value);
                     break;
                 case AdsConfigKey.Rewarded:
                     anyUnit = true;
-                    GoogleRewardedManager.Instance.Init(line.Value);
+                    World.Services.Get<GoogleRewardedManager>().Init(line.Value);
                     break;
             }
         }

@@ -8,12 +8,12 @@ namespace Quillop.Tests.Architecture;
 /// </summary>
 public sealed class FolderDependencyTests
 {
-    private static readonly string[] Folders = ["Frame", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Scene", "Settings", "Pause"];
+    private static readonly string[] Folders = ["Frame", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Scene", "Settings", "Pause", "AutoPlay"];
 
     public static TheoryData<string, string[]> Allowed => new()
     {
-        // The application frame starts every part and resets their statics, so it still reaches most of them.
-        { "Frame", ["Data", "Round", "Screens", "Ambience", "Services", "Platform", "Scene", "Settings", "Pause"] },
+        // The application frame (screen metrics, singletons, the scene and panel managers) is used by all and uses none.
+        { "Frame", [] },
         { "Data", ["Frame"] },
         { "Round", ["Frame", "Data", "Level", "Player", "Line", "Screens", "Platform", "Ambience", "Settings"] },
         { "Level", ["Frame", "Data"] },
@@ -23,11 +23,12 @@ public sealed class FolderDependencyTests
         { "Ambience", ["Frame", "Settings"] },
         { "Services", ["Frame", "Platform"] },
         { "Platform", ["Frame"] },
-        { "Scene", ["Frame", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Settings", "Pause"] },
+        { "Scene", ["Frame", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Settings", "Pause", "AutoPlay"] },
         // The player's settings: what the settings panel, the sound and the host read; they use nothing of the game.
         { "Settings", [] },
         // Pausing a round: the world stands still and the pause panel shows.
         { "Pause", ["Frame"] },
+        { "AutoPlay", ["Frame", "Data", "Round", "Level", "Player", "Line", "Screens", "Platform", "Pause"] },
     };
 
     [Theory]
@@ -39,6 +40,32 @@ public sealed class FolderDependencyTests
         var result = InFolder(folder).Should().NotHaveDependencyOnAny(forbidden).GetResult();
 
         Assert.True(result.IsSuccessful, $"{folder} uses a folder it must not: {string.Join(", ", result.FailingTypeNames ?? [])}");
+    }
+
+    [Fact]
+    public void The_picture_has_no_circle_so_every_folder_depends_one_way()
+    {
+        var uses = Allowed.ToDictionary(row => (string)row[0], row => (string[])row[1]);
+        var done = new HashSet<string>();
+        foreach (string folder in Folders)
+        {
+            Visit(folder, []);
+        }
+
+        void Visit(string folder, List<string> path)
+        {
+            Assert.False(path.Contains(folder), $"The folders depend in a circle: {string.Join(" -> ", path.Append(folder))}");
+            if (!done.Add(folder))
+            {
+                return;
+            }
+            path.Add(folder);
+            foreach (string used in uses[folder])
+            {
+                Visit(used, path);
+            }
+            path.RemoveAt(path.Count - 1);
+        }
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quillop.Frame;
+using Quillop.Scene;
 using Quillop.Tests.Game;
 
 namespace Quillop.Tests.Architecture;
@@ -32,6 +33,23 @@ public sealed class GameStaticsTests
             .Select(f => $"{f.Owner.FullName}.{f.Field.Name}")
             .ToList();
         Assert.Empty(kept);
+    }
+
+    [Fact]
+    public void The_games_world_holds_the_objects_its_statics_hold_and_a_second_world_none_of_them()
+    {
+        using var game = new GameHarness();
+        game.Frames(2);
+        var services = game.World.Services;
+
+        Assert.Same(Quillop.Data.DataManager.Instance, services.Get<Quillop.Data.DataManager>());
+        Assert.Same(UIMgr.Instance, services.Get<UIMgr>());
+        Assert.Same(SceneMgr.Instance, services.Get<SceneMgr>());
+        Assert.Same(Quillop.Settings.GamePreferences.Instance, services.Get<Quillop.Settings.GamePreferences>());
+        Assert.Same(GameManager.Instance, services.Get<GameManager>());
+        Assert.Same(Quillop.Round.GameControl.Instance, services.Find<Quillop.Round.GameControl>());
+        // The solver's world and a test's are made the same way: they see nothing of the game unless given it.
+        Assert.Null(new Quillop.Engine.World().Services.Find<Quillop.Data.DataManager>());
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class ExactRecordingTests
         Assert.StartsWith("quillop-input 3\nseed 9\nscreen 540x960\nprogress BigLevel=2\noptions ads=off ad-fail-chance=0.25\nautoplay\nticket Tk-3_x\n- 0 300 +1\n", written);
         Assert.Contains("\nh 21 300 cancel ~3e800000 +2 +2.1 +3\n", written);
         Assert.EndsWith("\nProgress at exit: BigLevel=2 GoldNum=5 CurScore=14\n", written);
-        Assert.True(RecordingMarksLikeTheServer(written));
+        Assert.True(InputRecordingReader.HeadMarksAutoPlayer(written));
 
         var recording = InputRecordingReader.Parse(written, "live.txt");
         Assert.Equal(3, recording.Format);
@@ -160,22 +160,5 @@ public sealed class ExactRecordingTests
         ended.WriteHead(1, new ScreenSize(540, 960), []);
         ended.WriteClosing("CurScore=0");
         Assert.Throws<InvalidOperationException>(() => ended.WriteFrame(PointerState.Idle));
-    }
-
-    /// <summary>How the leaderboard server tells the auto player's recordings: a head line, before the first frame.</summary>
-    private static bool RecordingMarksLikeTheServer(string recording)
-    {
-        foreach (string line in recording.Split('\n'))
-        {
-            if (line.Length > 0 && (line[0] is '-' or 'p' or 'h' or 'r') && !line.StartsWith("progress", StringComparison.Ordinal))
-            {
-                return false;
-            }
-            if (line == InputRecording.AutoPlayLine)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 }

@@ -1,4 +1,5 @@
 using Quillop.Frame;
+using Quillop.Scene;
 
 namespace Quillop.Tests.Game.Frame;
 
@@ -53,7 +54,7 @@ public sealed class SceneMgrTests : IDisposable
     public void An_unknown_scene_fails_after_the_exit_and_leaves_no_scene_current()
     {
         Singleton<SceneMgr>.ResetInstance();
-        SceneMgr.Instance.Init(new SceneFactory());
+        SceneMgr.Instance.Init(new SceneFactory(new Quillop.Engine.WorldServices()));
         var mgr = SceneMgr.Instance;
         var error = Assert.Throws<InvalidOperationException>(() => mgr.SwitchToScene((EnumSceneID)5));
         Assert.Equal("5不存在的场景", error.Message);

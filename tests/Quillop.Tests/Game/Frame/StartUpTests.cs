@@ -1,4 +1,5 @@
 using Quillop.Frame;
+using Quillop.Scene;
 using Quillop.Screens;
 
 namespace Quillop.Tests.Game.Frame;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quillop.Data;
 using Quillop.Line;
-using Quillop.Round.Solver;
-using Quillop.Tests.Game.Round.Solver;
+using Quillop.AutoPlay;
+using Quillop.Tests.Game.AutoPlay;
 using Xunit.Abstractions;
 
 namespace Quillop.Tests.Game.Line;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillop.Engine;
 using Quillop.Frame;
 using Quillop.Platform.Ads;
+using Quillop.Scene;
 using Quillop.Services;
 using Quillop.Tests.Game.Services;
 

@@ -3,6 +3,7 @@ using Quillop.Engine;
 using Quillop.Frame;
 using Quillop.Platform.Ads;
 using Quillop.Round;
+using Quillop.Scene;
 using Quillop.Screens;
 using Quillop.Services;
 using Quillop.Tests.Game.Services;

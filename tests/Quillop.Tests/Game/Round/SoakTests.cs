@@ -1,5 +1,5 @@
-using Quillop.Round.Solver;
-using Quillop.Tests.Game.Round.Solver;
+using Quillop.AutoPlay;
+using Quillop.Tests.Game.AutoPlay;
 using Xunit.Abstractions;
 
 namespace Quillop.Tests.Game.Round;

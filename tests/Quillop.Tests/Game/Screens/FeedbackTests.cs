@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Frame;
+using Quillop.Scene;
 using Quillop.Screens;
 using Quillop.Tests.Game.Round;
 

@@ -3,6 +3,7 @@ using Quillop.Engine;
 using Quillop.Frame;
 using Quillop.Pause;
 using Quillop.Platform.Ads;
+using Quillop.Scene;
 using Quillop.Screens;
 using Quillop.Tests.Game.Services;
 

@@ -1,6 +1,7 @@
 using Quillop.Data;
 using Quillop.Engine;
 using Quillop.Frame;
+using Quillop.Scene;
 using Quillop.Screens;
 
 namespace Quillop.Tests.Game.Screens;

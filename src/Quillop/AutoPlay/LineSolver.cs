@@ -1,0 +1,218 @@
+using System.Numerics;
+using Quillop.Engine;
+using Quillop.Round;
+
+namespace Quillop.AutoPlay;
+
+/// <summary>
+/// Finds a straight line that gets the ball through the next exit. Each search copies the game's row into a world of
+/// its own (the sticks with their motions and their moment, the pass marker, the ball with its next launch) and flies
+/// the ball there for real, line after line: first the lines a quick model of the flight proposes, each corrected by
+/// what its flight missed by, then random lines under the ball's path. A pass within the accurate distance of the
+/// exit's middle ends the search; otherwise the closest pass, or failing that the closest try, is returned once the
+/// tries run out. Runs on the game's thread, between frames: the physics engine's worlds share scratch state. A solver
+/// builds its world once and lays it out afresh for every search, try or preview.
+/// </summary>
+public sealed class LineSolver
+{
+    /// <summary>Frames from a search to the launch when the stroke is a press, two held frames and the release.</summary>
+    public const int StrokeFrames = 4;
+
+    /// <summary>About how many frames a free-hand stroke takes to draw: the straight lines it starts from are searched for that launch.</summary>
+    private const int EstimatedStrokeFrames = 16;
+
+    private readonly int _seed;
+    private RowState? _row;
+    private SolverStage? _stage;
+    private long _framesAccounted;
+    private int _failuresAccounted;
+
+    public LineSolver(int seed = 1)
+    {
+        _seed = seed;
+    }
+
+    /// <summary>The most lines one search flies.</summary>
+    public int MaxTries { get; init; } = 120;
+
+    /// <summary>Frames a simulated flight is given before it counts as going nowhere.</summary>
+    public int MaxFlightFrames { get; init; } = 420;
+
+    /// <summary>Frames simulated by every search so far.</summary>
+    public long FramesSimulated { get; private set; }
+
+    /// <summary>Steps of the solver's worlds that threw, over every search so far; the worlds log them and play on.</summary>
+    public int StepFailures { get; private set; }
+
+    public Exception? LastStepFailure { get; private set; }
+
+    /// <summary>
+    /// Flies one stroke, pressed and last held at two screen points, in a copy of the row the game shows now: what the
+    /// line it makes would do, for a launch <paramref name="launchFrame"/> frames from now.
+    /// </summary>
+    public SolverLine Try(GameControl game, Vector2 anchorScreen, Vector2 endScreen, int launchFrame = StrokeFrames)
+    {
+        var row = Row(game);
+        var stage = Stage(row, launchFrame, MaxFlightFrames);
+        long frames = stage.FramesRun;
+        var pose = new StrokeMapping(row).StrokeOnScreen(anchorScreen, endScreen);
+        var best = new BestFlight();
+        best.Consider(stage.Fly(pose), pose);
+        Account(stage);
+        return best.ToLine(1, stage.FramesRun - frames);
+    }
+
+    /// <summary>
+    /// Searches a line for the row the game shows now, for a launch <paramref name="launchFrame"/> frames from now.
+    /// <paramref name="isBlocked"/> rules out screen points a stroke must not press or release on (buttons).
+    /// </summary>
+    public SolverLine Search(GameControl game, int launchFrame = StrokeFrames, Func<Vector2, bool>? isBlocked = null) =>
+        Search(game, launchFrame, isBlocked, _seed);
+
+    private SolverLine Search(GameControl game, int launchFrame, Func<Vector2, bool>? isBlocked, int seed)
+    {
+        var search = new LineSearch(this, game, isBlocked, seed, launchFrame, launchFrame);
+        search.Advance();
+        return search.Result;
+    }
+
+    /// <summary>
+    /// Begins a search to be spread over the game's frames (<see cref="LineSearch.Advance"/> once a frame, from this
+    /// frame on): the launch comes <paramref name="soonestLaunch"/> frames after the last slice at the soonest, and
+    /// on a moving row exactly <paramref name="latestLaunch"/> frames from now.
+    /// </summary>
+    public LineSearch BeginSearch(GameControl game, int soonestLaunch, int latestLaunch, Func<Vector2, bool>? isBlocked = null) =>
+        new(this, game, isBlocked, _seed, soonestLaunch, latestLaunch);
+
+    /// <summary>
+    /// Searches a free-hand stroke for the row the game shows now, drawn from the next frame on: straight lines the
+    /// solver finds (each a new search with its own random numbers), drawn as curves bowed a little either way, each
+    /// flown as the game's free-hand line with the launch its drawing takes. The first accurate pass ends the search;
+    /// else the closest pass, else the last stroke tried.
+    /// </summary>
+    public SolverStroke SearchFreeHand(GameControl game, Func<Vector2, bool>? isBlocked = null, int lines = 3)
+    {
+        SolverStroke? best = null;
+        int tries = 0;
+        var material = game.TrampolineContrl2.Material;
+        for (int round = 0; round < lines; round++)
+        {
+            var straight = Search(game, EstimatedStrokeFrames, isBlocked, _seed + round * 7919);
+            var row = Row(game);
+            var planner = new FreeHandPlanner(new StrokeMapping(row));
+            for (int bend = 0; bend < FreeHandPlanner.BendCount; bend++)
+            {
+                var screen = planner.Sample(straight.Anchor, straight.End, bend);
+                if (isBlocked != null && (isBlocked(screen[0]) || isBlocked(screen[^1])))
+                {
+                    continue;
+                }
+                var flight = FlyStroke(row, planner.Points, screen.Count + 1, material);
+                tries++;
+                var stroke = new SolverStroke
+                {
+                    Screen = screen,
+                    Passes = flight.Passed,
+                    PassDistance = flight.Passed ? flight.PassDistance : float.NaN,
+                    Tries = tries,
+                };
+                if (best == null || (stroke.Passes && (!best.Passes || stroke.PassDistance < best.PassDistance)))
+                {
+                    best = stroke;
+                }
+                if (stroke.Passes && stroke.PassDistance < BallRules.AccurateDistance)
+                {
+                    return best with { Tries = tries };
+                }
+            }
+        }
+        return best == null
+            ? new SolverStroke { Screen = [new StrokeMapping(Row(game)).ToScreen(Vector2.Zero)], Tries = tries }
+            : best with { Tries = tries };
+    }
+
+    /// <summary>
+    /// Flies a free-hand stroke drawn through the pointer at these screen points, one a frame from the next frame on,
+    /// in a copy of the row the game shows now: what the game's free-hand line would do with it.
+    /// </summary>
+    public SolverStroke TryStroke(GameControl game, IReadOnlyList<Vector2> screen)
+    {
+        var row = Row(game);
+        var mapping = new StrokeMapping(row);
+        var points = new List<Vector3>(screen.Count);
+        foreach (var finger in screen)
+        {
+            var q = mapping.FromScreen(finger);
+            if (points.Count == 0 || Vector2.Distance(q, new Vector2(points[^1].X, points[^1].Y)) > Line.TrampolineControl2.MinPointDistance)
+            {
+                points.Add(new Vector3(q, 0f));
+            }
+        }
+        var flight = FlyStroke(row, points, screen.Count + 1, game.TrampolineContrl2.Material);
+        return new SolverStroke
+        {
+            Screen = screen,
+            Passes = flight.Passed,
+            PassDistance = flight.Passed ? flight.PassDistance : float.NaN,
+            Tries = 1,
+        };
+    }
+
+    private FlightResult FlyStroke(RowState row, IReadOnlyList<Vector3> points, int launchFrame, PhysicsMaterial? material)
+    {
+        var stage = Stage(row, launchFrame, MaxFlightFrames);
+        stage.Begin(points, FreeHandPlanner.Thickness, material);
+        while (stage.Step())
+        {
+        }
+        Account(stage);
+        return stage.Result;
+    }
+
+    /// <summary>The game's row as it is now, read into the copy this solver keeps.</summary>
+    internal RowState Row(GameControl game)
+    {
+        if (_row == null || _row.Game != game)
+        {
+            _row = RowState.Read(game);
+        }
+        else
+        {
+            _row.Refresh();
+        }
+        return _row;
+    }
+
+    /// <summary>The solver's world laid out for a row: built on first use (or for another screen), then reused.</summary>
+    internal SolverStage Stage(RowState row, int launchFrame, int maxFlightFrames)
+    {
+        if (_stage == null || _stage.Screen != row.Camera.World.Screen)
+        {
+            if (_stage != null)
+            {
+                Account(_stage);
+            }
+            _stage = new SolverStage(row, launchFrame, maxFlightFrames);
+            _framesAccounted = 0;
+            _failuresAccounted = 0;
+        }
+        else
+        {
+            _stage.Load(row, launchFrame, maxFlightFrames);
+        }
+        return _stage;
+    }
+
+    internal void Account(SolverStage stage)
+    {
+        FramesSimulated += stage.FramesRun - _framesAccounted;
+        _framesAccounted = stage.FramesRun;
+        int failures = stage.World.StepFailures;
+        if (failures > _failuresAccounted)
+        {
+            StepFailures += failures - _failuresAccounted;
+            LastStepFailure = stage.World.LastStepFailure;
+            _failuresAccounted = failures;
+        }
+    }
+}

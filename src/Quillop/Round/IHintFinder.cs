@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Quillop.Round;
+
+/// <summary>
+/// Finds the line the drawing hint demonstrates for the row a round shows. The round owns the question; whoever
+/// builds the scene gives it the answerer (the auto player's solver), so the round never reaches into the solver.
+/// </summary>
+public interface IHintFinder
+{
+    /// <summary>The line's anchor and far end in the play world's container frame, or null when no line passes.</summary>
+    (Vector2 Anchor, Vector2 End)? FindHint(GameControl round);
+}
