@@ -58,7 +58,10 @@ public static class SceneTuning
     /// found by chance keep 0.68 against 0.62 at 10 pixels, and random lines pass about as often (3.4 %) either way,
     /// so rows get no easier by luck. 1.0 aims best (0.94, and 0.75 at 10 pixels) but only gives back what it gets:
     /// from beside the start stick's lower pillar no line then reaches the next exit's middle, and 1.1 still misses
-    /// it by 28 units. A fall from height still comes off fast; the 2000 units/s cap keeps rallies in hand.
+    /// it by 28 units. A fall from height still comes off fast; the 2000 units/s cap keeps rallies in hand. The line
+    /// has no grip: with friction between ball and line (0.1 to 2) random lines passed less (1.9 to 2.4 %) and from
+    /// 0.3 on the solver's lines with an end moved 10 pixels kept 0.44 to 0.67, since grip takes the speed along the
+    /// line and the ball falls short of the exits.
     /// </summary>
     public static readonly PhysicsMaterial LineMaterial = new() { Bounciness = 1.15f, Friction = 0f };
 
