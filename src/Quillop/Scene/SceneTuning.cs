@@ -26,8 +26,8 @@ public static class SceneTuning
     /// their passes with an end moved 10 pixels, against 0.68 here), but the cap also bounds the rise after a bounce
     /// at 2000² / 2g: 1019 units here, 769 at -13, 625 at -16. A ball that passed low then no longer reaches a high
     /// exit's middle: from 300 below the start beside the start stick the best line misses the next exit's middle
-    /// by 98 units at -13 and 191 at -16. Lighter falls (-5, -7) aimed no better, and at -5 a launch straight out
-    /// already drops into a low exit without a line.
+    /// by 75 units at -12, 98 at -13 and 191 at -16 (-11 still reaches it, and aims as here within noise). Lighter
+    /// falls (-5, -7) aimed no better, and at -5 a launch straight out already drops into a low exit without a line.
     /// </summary>
     public const float BallGravityScale = 200f;
 
@@ -71,7 +71,9 @@ public static class SceneTuning
     public const float PillarSpriteWidth = 120f;
 
     /// <summary>The thickness of both lines' pictures and colliders: thick enough to see at once, and the ball touches
-    /// a line where it is drawn.</summary>
+    /// a line where it is drawn. Thinner lines aim hardly better (lines found by chance kept 0.71 to 0.73 of their
+    /// passes with an end moved 10 pixels at 8 against 0.68 to 0.70 here, the same at 20 pixels), thicker ones worse
+    /// (0.64 at 80).</summary>
     public const float LineThickness = 24f;
 
     /// <summary>The pass marker's width: with the ball's diameter it is wider than a step of the fastest ball.</summary>
