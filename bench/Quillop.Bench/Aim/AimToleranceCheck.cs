@@ -12,8 +12,10 @@ namespace Quillop.Bench.Aim;
 /// solver's lines). For each row the solver's passing lines have one end moved by 5, 10 and 20 pixels in eight
 /// directions, and the share that still passes is the row's tolerance; random lines a player might draw (anchored
 /// in the lower two thirds, 50 to 260 pixels long) give the row's difficulty, and those of them that pass are moved
-/// the same way; a player guided by the bounce preview shows whether the preview helps too much. Prints a line per big level and the medians over rows; `aim N [line bounciness] [pillar
-/// bounciness]` measures levels 1 to N with trial materials.
+/// the same way, and the share of them the ball meets at all says how much of their difficulty is simply missing the
+/// ball; a player guided by the bounce preview shows whether the preview helps too much. Prints a line per big level
+/// and the medians over rows; `aim N [line bounciness] [pillar bounciness] [line friction]` measures levels 1 to N
+/// with trial materials.
 /// </summary>
 internal static class AimToleranceCheck
 {
@@ -44,6 +46,14 @@ internal static class AimToleranceCheck
         {
             Scene.SceneTuning.PillarMaterial.Bounciness = float.Parse(args[3], CultureInfo.InvariantCulture);
         }
+        if (args.Length > 4)
+        {
+            // A trial grip between the ball and the line: friction mixes as the root of the two surfaces' product,
+            // so both get it (the pillars keep none, and nothing else is solid).
+            float friction = float.Parse(args[4], CultureInfo.InvariantCulture);
+            Scene.SceneTuning.BallMaterial.Friction = friction;
+            Scene.SceneTuning.LineMaterial.Friction = friction;
+        }
         var clock = Stopwatch.StartNew();
         var byLevel = new List<AimRow>[levels + 1];
         for (int l = 1; l <= levels; l++)
@@ -72,7 +82,7 @@ internal static class AimToleranceCheck
                 }
             }
         }
-        Console.WriteLine("level rows  solver  solver lines moved 5/10/20 px   random  random passes moved 5/10/20 px (medians)   preview-guided");
+        Console.WriteLine("level rows  solver  solver lines moved 5/10/20 px   random    met  random passes moved 5/10/20 px (medians)   preview-guided");
         var all = new List<AimRow>();
         for (int level = 1; level <= levels; level++)
         {
@@ -115,9 +125,11 @@ internal static class AimToleranceCheck
         var random = new Random(randomSeed);
         var randomPassing = new List<SolverLine>();
         int passes = 0;
+        int met = 0;
         for (int i = 0; i < RandomLines; i++)
         {
             var (press, end) = RandomStroke(random);
+            met += MeetsBall(tryer, game, press, end) ? 1 : 0;
             var line = tryer.Try(game, press, end);
             if (line.Passes)
             {
@@ -133,6 +145,7 @@ internal static class AimToleranceCheck
             row.RandomTolerance = Tolerance(tryer, game, randomPassing);
         }
         row.RandomPass = passes / (float)RandomLines;
+        row.RandomMet = met / (float)RandomLines;
         int guided = 0;
         for (int i = 0; i < GuidedTries; i++)
         {
@@ -140,6 +153,16 @@ internal static class AimToleranceCheck
         }
         row.GuidedPass = guided / (float)GuidedTries;
         return row;
+    }
+
+    /// <summary>Whether the ball touches the line at all: of the lines it never meets, none can pass but by luck.</summary>
+    private static bool MeetsBall(LineSolver tryer, Round.GameControl game, Vector2 press, Vector2 end)
+    {
+        var row = tryer.Row(game);
+        var stage = tryer.Stage(row, LineSolver.StrokeFrames, tryer.MaxFlightFrames);
+        stage.Fly(new StrokeMapping(row).StrokeOnScreen(press, end));
+        tryer.Account(stage);
+        return stage.Watch.TouchedLine;
     }
 
     /// <summary>For each distance, the share of the lines' strokes with one end moved that still pass.</summary>
@@ -190,9 +213,10 @@ internal static class AimToleranceCheck
         var lucky = rows.Where(r => r.RandomTolerance != null).ToList();
         float solverRate = rows.Count == 0 ? 0f : solved.Count / (float)rows.Count;
         float randomRate = rows.Count == 0 ? 0f : rows.Average(r => r.RandomPass);
+        float metRate = rows.Count == 0 ? 0f : rows.Average(r => r.RandomMet);
         float guidedRate = rows.Count == 0 ? 0f : rows.Average(r => r.GuidedPass);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{label,5} {rows.Count,4} {solverRate,7:P0}  {Medians(solved, r => r.Tolerance!)}   {randomRate,6:P1}  {Medians(lucky, r => r.RandomTolerance!)}   {guidedRate,6:P1}");
+            $"{label,5} {rows.Count,4} {solverRate,7:P0}  {Medians(solved, r => r.Tolerance!)}   {randomRate,6:P1} {metRate,6:P0}  {Medians(lucky, r => r.RandomTolerance!)}   {guidedRate,6:P1}");
     }
 
     private static string Medians(List<AimRow> rows, Func<AimRow, float[]> shares) =>
@@ -215,6 +239,7 @@ internal static class AimToleranceCheck
         public SolverLine? Best;
         public float[]? Tolerance;
         public float RandomPass;
+        public float RandomMet;
         public float GuidedPass;
         public float[]? RandomTolerance;
     }
