@@ -3,6 +3,7 @@ using Quillop.Engine;
 
 namespace Quillop.Desktop.Tests.Audio;
 
+[Collection(SoundDevice.Collection)]
 public sealed class SoundEffectAudioTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();
