@@ -27,16 +27,34 @@ internal sealed class SoundEffectAudio : IAudioOutput, IDisposable
     /// </summary>
     public static IAudioOutput Open(EngineLog log)
     {
-        try
+        lock (DeviceLock)
         {
-            SoundEffect.Initialize();
-            return new SoundEffectAudio(log);
+            if (_deviceFailed)
+            {
+                return NoDevice(log);
+            }
+            try
+            {
+                SoundEffect.Initialize();
+                return new SoundEffectAudio(log);
+            }
+            catch (Exception)
+            {
+                // MonoGame answers a second Initialize after a failure without a word, and every clip then fails:
+                // the failure is remembered here too, so a later open is silence said once, not a row of errors.
+                _deviceFailed = true;
+                return NoDevice(log);
+            }
         }
-        catch (Exception)
-        {
-            log.Info("No audio device found: the game plays without sound");
-            return new SilentAudio();
-        }
+    }
+
+    private static readonly object DeviceLock = new();
+    private static bool _deviceFailed;
+
+    private static SilentAudio NoDevice(EngineLog log)
+    {
+        log.Info("No audio device found: the game plays without sound");
+        return new SilentAudio();
     }
 
     public void Play(SoundClip clip, float volume)
