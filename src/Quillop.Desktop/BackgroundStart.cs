@@ -52,11 +52,11 @@ internal sealed class BackgroundStart
 
     private static StartedGame Start(GameRun run, IAudioOutput audio, string fontFolder)
     {
+        // The atlas and the fonts need nothing of the game: they are read and decoded while the session starts.
+        var atlas = SpriteAtlas.Open(run.ResourceRoot, run.Log);
+        var text = Task.Run(() => TextDrawer.Load(fontFolder, run.Log));
         run.Start(audio, new SystemBrowser());
-        // The start panel is in place already: its pictures (the atlas, and what is not in it) decode while the first
-        // frame runs.
-        string? root = run.Session.World.Resources.Root;
-        var atlas = root != null ? SpriteAtlas.Open(root, run.Log) : null;
+        // The start panel is in place already: its pictures not in the atlas decode while the first frame runs.
         var pictures = new PicturePreload(atlas);
         pictures.Add(run.Session.World);
         if (!run.Finished)
@@ -64,7 +64,6 @@ internal sealed class BackgroundStart
             run.RunFrame(PointerState.Idle);
         }
         pictures.Add(run.Session.World);
-        var text = TextDrawer.Load(fontFolder, run.Log);
-        return new StartedGame(text, pictures.Finish(), atlas);
+        return new StartedGame(text.GetAwaiter().GetResult(), pictures.Finish(), atlas);
     }
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
 
 namespace Quillop.Desktop.Rendering;
 
@@ -75,7 +76,11 @@ internal static class PngDecoder
         return pixels;
     }
 
-    /// <summary>Undoes one row's filter; the row above is empty for the first row.</summary>
+    /// <summary>
+    /// Undoes one row's filter; the row above is empty for the first row. It runs for every byte of the atlas before
+    /// the first frame, long before the runtime would get round to optimising it, so it is compiled optimised at once.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Unfilter(byte filter, ReadOnlySpan<byte> row, Span<byte> output, ReadOnlySpan<byte> above)
     {
         bool first = above.IsEmpty;

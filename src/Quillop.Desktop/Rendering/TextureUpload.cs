@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Quillop.Desktop.Rendering;
@@ -35,6 +36,7 @@ internal static class TextureUpload
     }
 
     /// <summary>The picture at half the size each way (at least one pixel), premultiplied pixels averaged.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] Halve(byte[] pixels, int width, int height, out int halfWidth, out int halfHeight)
     {
         halfWidth = Math.Max(1, width / 2);
