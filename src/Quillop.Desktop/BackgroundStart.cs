@@ -6,8 +6,8 @@ namespace Quillop.Desktop;
 /// <summary>
 /// Starts the game on a worker thread while the window's thread makes the graphics device: the session, its first
 /// frame (with the pointer idle, as no one can have touched a window that is not shown yet), the fonts and the
-/// pictures that frame shows. None of it needs the device, and the window's thread takes it all over before it draws,
-/// so the game still runs on one thread at a time.
+/// pictures that frame shows, and the renderer's code compiled (<see cref="RendererWarmUp"/>). None of it needs the
+/// device, and the window's thread takes it all over before it draws, so the game still runs on one thread at a time.
 /// </summary>
 internal sealed class BackgroundStart
 {
@@ -64,6 +64,7 @@ internal sealed class BackgroundStart
             run.RunFrame(PointerState.Idle);
         }
         pictures.Add(run.Session.World);
+        RendererWarmUp.Prepare();
         return new StartedGame(text.GetAwaiter().GetResult(), pictures.Finish(), atlas);
     }
 }
