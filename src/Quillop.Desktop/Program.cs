@@ -8,7 +8,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         var options = HostCommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
-        if (options == null)
+        if (options is null)
         {
             return exitCode;
         }
