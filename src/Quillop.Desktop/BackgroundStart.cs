@@ -52,9 +52,11 @@ internal sealed class BackgroundStart
 
     private static StartedGame Start(GameRun run, IAudioOutput audio, string fontFolder)
     {
-        // The atlas and the fonts need nothing of the game: they are read and decoded while the session starts.
+        // The atlas, the fonts and the renderer's code need nothing of the game: they are read, decoded and compiled
+        // while the session starts.
         var atlas = SpriteAtlas.Open(run.ResourceRoot, run.Log);
         var text = Task.Run(() => TextDrawer.Load(fontFolder, run.Log));
+        var renderer = Task.Run(RendererWarmUp.Prepare);
         run.Start(audio, new SystemBrowser());
         // The start panel is in place already: its pictures not in the atlas decode while the first frame runs.
         var pictures = new PicturePreload(atlas);
@@ -64,7 +66,7 @@ internal sealed class BackgroundStart
             run.RunFrame(PointerState.Idle);
         }
         pictures.Add(run.Session.World);
-        RendererWarmUp.Prepare();
+        renderer.GetAwaiter().GetResult();
         return new StartedGame(text.GetAwaiter().GetResult(), pictures.Finish(), atlas);
     }
 }
