@@ -64,18 +64,17 @@ internal static class PngDecoder
             return null;
         }
         int stride = width * BytesPerPixel;
-        var filtered = new byte[(stride + 1) * height];
-        compressed.Position = 0;
-        using (var inflater = new ZLibStream(compressed, CompressionMode.Decompress))
-        {
-            inflater.ReadExactly(filtered);
-        }
         var pixels = new byte[stride * height];
+        // Row by row through one buffer: the filtered picture whole would be as large again as the pixels.
+        var filtered = new byte[stride + 1];
         var zeros = new byte[stride];
+        compressed.Position = 0;
+        using var inflater = new ZLibStream(compressed, CompressionMode.Decompress);
         for (int y = 0; y < height; y++)
         {
-            Unfilter(filtered[(y * (stride + 1))], filtered.AsSpan(y * (stride + 1) + 1, stride),
-                pixels.AsSpan(y * stride, stride), y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : zeros);
+            inflater.ReadExactly(filtered);
+            Unfilter(filtered[0], filtered.AsSpan(1), pixels.AsSpan(y * stride, stride),
+                y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : zeros);
         }
         return pixels;
     }
