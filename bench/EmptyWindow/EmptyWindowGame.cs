@@ -37,7 +37,9 @@ internal sealed class EmptyWindowGame : Game
             PreferredBackBufferHeight = options.Height,
             SynchronizeWithVerticalRetrace = !options.Uncapped,
         };
-        IsFixedTimeStep = !options.Uncapped;
+        // As our host does, the first frame is drawn as soon as it is ready: with the fixed step on, MonoGame would first
+        // sleep out a step, which a start-up figure must not count. The step applies from the second frame on.
+        IsFixedTimeStep = false;
         Window.Title = "EmptyWindow";
     }
 
@@ -91,6 +93,7 @@ internal sealed class EmptyWindowGame : Game
         _frames++;
         if (_frames == 1)
         {
+            IsFixedTimeStep = !_options.Uncapped;
             _clock.Start();
         }
         if (_options.Frames is int limit && _frames >= limit)

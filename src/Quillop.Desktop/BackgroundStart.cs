@@ -6,8 +6,8 @@ namespace Quillop.Desktop;
 /// <summary>
 /// Starts the game on a worker thread while the window's thread makes the graphics device: the session, its first
 /// frame (with the pointer idle, as no one can have touched a window that is not shown yet), the fonts and the
-/// pictures that frame shows. None of it needs the device, and the window's thread takes it all over before it draws,
-/// so the game still runs on one thread at a time.
+/// pictures that frame shows, and the renderer's code compiled (<see cref="RendererWarmUp"/>). None of it needs the
+/// device, and the window's thread takes it all over before it draws, so the game still runs on one thread at a time.
 /// </summary>
 internal sealed class BackgroundStart
 {
@@ -52,11 +52,13 @@ internal sealed class BackgroundStart
 
     private static StartedGame Start(GameRun run, IAudioOutput audio, string fontFolder)
     {
+        // The atlas, the fonts and the renderer's code need nothing of the game: they are read, decoded and compiled
+        // while the session starts.
+        var atlas = SpriteAtlas.Open(run.ResourceRoot, run.Log);
+        var text = Task.Run(() => TextDrawer.Load(fontFolder, run.Log));
+        var renderer = Task.Run(RendererWarmUp.Prepare);
         run.Start(audio, new SystemBrowser());
-        // The start panel is in place already: its pictures (the atlas, and what is not in it) decode while the first
-        // frame runs.
-        string? root = run.Session.World.Resources.Root;
-        var atlas = root != null ? SpriteAtlas.Open(root, run.Log) : null;
+        // The start panel is in place already: its pictures not in the atlas decode while the first frame runs.
         var pictures = new PicturePreload(atlas);
         pictures.Add(run.Session.World);
         if (!run.Finished)
@@ -64,7 +66,7 @@ internal sealed class BackgroundStart
             run.RunFrame(PointerState.Idle);
         }
         pictures.Add(run.Session.World);
-        var text = TextDrawer.Load(fontFolder, run.Log);
-        return new StartedGame(text, pictures.Finish(), atlas);
+        renderer.GetAwaiter().GetResult();
+        return new StartedGame(text.GetAwaiter().GetResult(), pictures.Finish(), atlas);
     }
 }

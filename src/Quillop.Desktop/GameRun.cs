@@ -91,6 +91,9 @@ internal sealed class GameRun : IDisposable
 
     public string DataFolder { get; }
 
+    /// <summary>The sprites and sounds beside the executable.</summary>
+    public string ResourceRoot { get; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+
     public EngineLog Log { get; }
 
     /// <summary>Frames to run before leaving; null runs until the player quits.</summary>
@@ -212,7 +215,7 @@ internal sealed class GameRun : IDisposable
             Screen = Screen,
             Seed = Seed,
             DataFolder = DataFolder,
-            ResourceRoot = Path.Combine(AppContext.BaseDirectory, "Resources"),
+            ResourceRoot = ResourceRoot,
             PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Data"),
             Log = Log,
             Audio = audio,

@@ -14,9 +14,16 @@ internal static class WindowRunner
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static int Run(GameRun run, HostOptions options, TextWriter error)
     {
-        // The game starts on a worker while MonoGame opens the window and makes the graphics device.
+        // The game starts on a worker while MonoGame opens the window and makes the graphics device; it starts before
+        // the window's code is compiled, which loads MonoGame first.
         var audio = new DeferredAudio();
         var start = BackgroundStart.Begin(run, audio, Path.Combine(AppContext.BaseDirectory, "Fonts"));
+        return RunWindow(run, options, error, audio, start);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int RunWindow(GameRun run, HostOptions options, TextWriter error, DeferredAudio audio, BackgroundStart start)
+    {
         GameWindowHost? host = null;
         try
         {

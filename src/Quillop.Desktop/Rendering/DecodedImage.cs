@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using StbImageSharp;
 
 namespace Quillop.Desktop.Rendering;
@@ -48,6 +49,18 @@ internal sealed class DecodedImage
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             (pixels, width, height) = (image.Data, image.Width, image.Height);
         }
+        bool opaque = Premultiply(pixels);
+        var traits = findTraits ? new PictureTraits(opaque, IsSmooth(pixels, width, height)) : PictureTraits.Unknown;
+        return new DecodedImage(width, height, pixels, traits);
+    }
+
+    /// <summary>
+    /// Multiplies each pixel's colour by its alpha, in place; true when every pixel is opaque. Like the other loops over
+    /// every pixel here it runs before the first frame, so it is compiled optimised at once rather than first quickly.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool Premultiply(byte[] pixels)
+    {
         bool opaque = true;
         for (int i = 0; i < pixels.Length; i += 4)
         {
@@ -60,11 +73,11 @@ internal sealed class DecodedImage
                 pixels[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
             }
         }
-        var traits = findTraits ? new PictureTraits(opaque, IsSmooth(pixels, width, height)) : PictureTraits.Unknown;
-        return new DecodedImage(width, height, pixels, traits);
+        return opaque;
     }
 
     /// <summary>Whether no two neighbouring pixels differ by more than one level in any channel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool IsSmooth(byte[] pixels, int width, int height)
     {
         int stride = width * 4;

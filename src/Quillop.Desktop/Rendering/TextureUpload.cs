@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Quillop.Desktop.Rendering;
@@ -34,31 +36,39 @@ internal static class TextureUpload
         return levels;
     }
 
-    /// <summary>The picture at half the size each way (at least one pixel), premultiplied pixels averaged.</summary>
+    /// <summary>
+    /// The picture at half the size each way (at least one pixel), premultiplied pixels averaged: each byte the rounded
+    /// mean of its four, worked out two bytes at a time in the halves of a 32-bit word so that no sum spills into the
+    /// next byte.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] Halve(byte[] pixels, int width, int height, out int halfWidth, out int halfHeight)
     {
         halfWidth = Math.Max(1, width / 2);
         halfHeight = Math.Max(1, height / 2);
         var half = new byte[halfWidth * halfHeight * 4];
+        var source = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
+        var target = MemoryMarshal.Cast<byte, uint>(half.AsSpan());
         for (int y = 0; y < halfHeight; y++)
         {
-            int y0 = Math.Min(2 * y, height - 1);
-            int y1 = Math.Min(2 * y + 1, height - 1);
+            int row0 = Math.Min(2 * y, height - 1) * width;
+            int row1 = Math.Min(2 * y + 1, height - 1) * width;
             for (int x = 0; x < halfWidth; x++)
             {
                 int x0 = Math.Min(2 * x, width - 1);
                 int x1 = Math.Min(2 * x + 1, width - 1);
-                int a = (y0 * width + x0) * 4;
-                int b = (y0 * width + x1) * 4;
-                int c = (y1 * width + x0) * 4;
-                int d = (y1 * width + x1) * 4;
-                int o = (y * halfWidth + x) * 4;
-                for (int k = 0; k < 4; k++)
-                {
-                    half[o + k] = (byte)((pixels[a + k] + pixels[b + k] + pixels[c + k] + pixels[d + k] + 2) >> 2);
-                }
+                target[y * halfWidth + x] = Mean(source[row0 + x0], source[row0 + x1], source[row1 + x0], source[row1 + x1]);
             }
         }
         return half;
+    }
+
+    /// <summary>Byte by byte, (a + b + c + d + 2) / 4 of four pixels.</summary>
+    private static uint Mean(uint a, uint b, uint c, uint d)
+    {
+        const uint Even = 0x00FF00FFu;
+        uint even = (a & Even) + (b & Even) + (c & Even) + (d & Even) + 0x00020002u;
+        uint odd = ((a >> 8) & Even) + ((b >> 8) & Even) + ((c >> 8) & Even) + ((d >> 8) & Even) + 0x00020002u;
+        return ((even >> 2) & Even) | (((odd >> 2) & Even) << 8);
     }
 }

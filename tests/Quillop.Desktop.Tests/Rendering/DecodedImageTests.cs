@@ -43,4 +43,40 @@ public sealed class DecodedImageTests : IDisposable
 
         Assert.Equal(new byte[] { 128, 64, 32, 128 }, pixels);
     }
+
+    /// <summary>Noise, so every byte's sum is different; odd sides, so the last row and column are taken twice.</summary>
+    [Theory]
+    [InlineData(8, 8)]
+    [InlineData(7, 5)]
+    [InlineData(1, 6)]
+    public void Each_halved_copy_is_the_rounded_mean_of_the_four_pixels_above_it_down_to_one_pixel(int width, int height)
+    {
+        var pixels = new byte[width * height * 4];
+        new Random(width * 31 + height).NextBytes(pixels);
+
+        var levels = TextureUpload.HalvedCopies(pixels, width, height);
+
+        var above = pixels;
+        foreach (var level in levels)
+        {
+            int halfWidth = Math.Max(1, width / 2);
+            int halfHeight = Math.Max(1, height / 2);
+            var expected = new byte[halfWidth * halfHeight * 4];
+            for (int y = 0; y < halfHeight; y++)
+            {
+                for (int x = 0; x < halfWidth; x++)
+                {
+                    for (int k = 0; k < 4; k++)
+                    {
+                        int Byte(int px, int py) => above[((Math.Min(py, height - 1) * width) + Math.Min(px, width - 1)) * 4 + k];
+                        int sum = Byte(2 * x, 2 * y) + Byte(2 * x + 1, 2 * y) + Byte(2 * x, 2 * y + 1) + Byte(2 * x + 1, 2 * y + 1);
+                        expected[((y * halfWidth) + x) * 4 + k] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            Assert.Equal(expected, level);
+            (above, width, height) = (level, halfWidth, halfHeight);
+        }
+        Assert.Equal((1, 1), (width, height));
+    }
 }
