@@ -37,6 +37,12 @@ public sealed class LineSolver
     /// <summary>Frames a simulated flight is given before it counts as going nowhere.</summary>
     public int MaxFlightFrames { get; init; } = 420;
 
+    /// <summary>
+    /// 0 for flights the game's way, with continuous collision; else the plain sub-steps per frame of a world that
+    /// only forecasts (the bounce preview), which then allocates nothing as it flies.
+    /// </summary>
+    public int DiscreteSubSteps { get; init; }
+
     /// <summary>Frames simulated by every search so far.</summary>
     public long FramesSimulated { get; private set; }
 
@@ -191,7 +197,7 @@ public sealed class LineSolver
             {
                 Account(_stage);
             }
-            _stage = new SolverStage(row, launchFrame, maxFlightFrames);
+            _stage = new SolverStage(row, launchFrame, maxFlightFrames, DiscreteSubSteps);
             _framesAccounted = 0;
             _failuresAccounted = 0;
         }
