@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -210,11 +211,21 @@ internal sealed class GameWindowHost : Game
             position = new System.Numerics.Vector2(mouse.X, mouse.Y);
         }
         var pointer = _pointer.Sample(down, position, _box);
+        long solver = _run.AutoPlayerSolverFrames;
+        long start = Stopwatch.GetTimestamp();
         _run.RunFrame(pointer, _frameKeys);
+        FrameRate.GameRan(Stopwatch.GetElapsedTime(start), _run.AutoPlayerSolverFrames - solver);
         _frameRunSinceDraw = true;
     }
 
     protected override void Draw(GameTime gameTime)
+    {
+        long start = Stopwatch.GetTimestamp();
+        DrawFrame();
+        FrameRate.Drew(Stopwatch.GetElapsedTime(start));
+    }
+
+    private void DrawFrame()
     {
         if (_target == null || _renderer == null || _present == null)
         {

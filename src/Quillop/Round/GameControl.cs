@@ -205,7 +205,8 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
         TrampolineContrl.MinStrokeLength = TrampolineContrl2.MinStrokeLength = MinStrokeLength;
         TrampolineContrl2.LineTipAnim = LineTipAnim;
         var hint = new Solver.HintLine();
-        LineTipAnim.FindLine = () => hint.Find(this) is { } line ? (line.Anchor, line.End) : null;
+        LineTipAnim.SearchLine = fresh => hint.Advance(this, fresh);
+        LineTipAnim.FindLine = () => hint.Line is { } line ? (line.Anchor, line.End) : null;
         int h = (int)(AdjustScreenControl.TrueWidth * 0.5f);
         _moveDis = (h - SecondStickInset) - (FirstStickInset - h);
         LevelContrl.SetData(FirstStickInset - h, _moveDis);

@@ -4,7 +4,8 @@ namespace Quillop.Round.Solver;
 /// The line the drawing hint demonstrates: one the solver flew through the row on screen, so a new player who
 /// traces the hint passes. Searched with a seed of its own (the game's random numbers are never drawn), for a
 /// stroke begun as soon as drawing is allowed, pressed and released clear of the buttons, in a solver world built
-/// once for the hint and laid out afresh for every row it is shown on.
+/// once for the hint and laid out afresh for every row it is shown on. The search is spread over the game's frames,
+/// a slice of simulated frames each (counted, never timed, so a replay repeats it exactly), as the auto player's is.
 /// </summary>
 public sealed class HintLine
 {
@@ -14,11 +15,41 @@ public sealed class HintLine
     private const int LaunchFrame = LineSolver.StrokeFrames + 1;
 
     private readonly LineSolver _solver = new(Seed);
+    private LineSearch? _search;
 
-    /// <summary>A line through the row, or null when the solver found none that passes.</summary>
+    /// <summary>The line of the search last ended, or null when it found none that passes.</summary>
+    public SolverLine? Line { get; private set; }
+
+    /// <summary>A line through the row, or null when the solver found none that passes: the whole search at once.</summary>
     public SolverLine? Find(GameControl game)
     {
-        var line = _solver.Search(game, LaunchFrame, screen => TouchTargets.IsOverButton(game.World, screen));
-        return line.Passes ? line : null;
+        Advance(game, fresh: true, long.MaxValue);
+        return Line;
+    }
+
+    /// <summary>
+    /// Runs a slice of the search for the row on screen, begun anew when <paramref name="fresh"/> (the hint is shown
+    /// on a new row); true once it has ended and <see cref="Line"/> holds its answer.
+    /// </summary>
+    public bool Advance(GameControl game, bool fresh, long frameBudget = AutoPlayer.SliceFrames)
+    {
+        if (fresh)
+        {
+            // A moving row's line aims at a launch up to the auto player's search time away, about when a player
+            // who watched the hint draw would trace it; a still row's flies the same whenever it is traced.
+            _search = _solver.BeginSearch(game, LaunchFrame, LaunchFrame + AutoPlayer.MaxSearchFrames,
+                screen => TouchTargets.IsOverButton(game.World, screen));
+        }
+        if (_search == null)
+        {
+            return true;
+        }
+        if (!_search.Advance(frameBudget))
+        {
+            return false;
+        }
+        Line = _search.Result.Passes ? _search.Result : null;
+        _search = null;
+        return true;
     }
 }

@@ -8,6 +8,7 @@ namespace Quillop.Tests.Engine.Physics;
 /// A world stepped in plain sub-steps (the bounce preview's) against the game's continuous one: the same free flight
 /// (but for rounding), the same bounce within a sub-step's travel, and the game's world left with continuous collision.
 /// </summary>
+[Collection(SubStepCollection.Name)]
 public sealed class SubStepTests
 {
     private static (PhysicsScene Scene, SceneObject Ball) Throw(int subSteps, Vector2 velocity, bool wall)
@@ -59,4 +60,11 @@ public sealed class SubStepTests
         Assert.True(worst < 4f, $"the forecast's ball was {worst} units off the game's");
         Assert.True(AetherSettings.ContinuousPhysics, "the game's worlds were left without continuous collision");
     }
+}
+
+/// <summary>A sub-stepped world turns the physics library's shared continuous-collision switch off while it steps: never beside other worlds' tests.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SubStepCollection
+{
+    public const string Name = "Physics library switch";
 }
