@@ -136,6 +136,8 @@ internal sealed class GameWindowHost : Game
         }
         _present = new SpriteBatch(GraphicsDevice);
         var started = _start.Take();
+        // A window's frames must never wait for the disk: progress is written by a worker from here on.
+        _run.Session.World.Store.SaveInBackground();
         _frameRunSinceDraw = _run.FramesRun > 0;
         // The time the window took to open after the first frame ran is not the length of the next one.
         _run.Pause();
