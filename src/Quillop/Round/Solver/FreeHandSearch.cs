@@ -14,7 +14,7 @@ namespace Quillop.Round.Solver;
 /// drawn ends on it. A still row flies the same whenever the ball leaves, so its stroke is drawn at once.
 /// </para>
 /// </summary>
-public sealed class FreeHandSearch
+public sealed class FreeHandSearch : SpreadSearch<SolverStroke>
 {
     /// <summary>About how many frames a free-hand stroke takes to draw: the straight lines it starts from are searched for that launch.</summary>
     internal const int EstimatedStrokeFrames = 16;
@@ -30,9 +30,7 @@ public sealed class FreeHandSearch
     private readonly Func<Vector2, bool>? _isBlocked;
     private readonly int _lines;
     private readonly int _seed;
-    private readonly bool _holdsLaunch;
     private readonly Engine.PhysicsMaterial? _material;
-    private int _launch;
     private int _round;
     private LineSearch? _straight;
     private SolverLine? _line;
@@ -41,9 +39,7 @@ public sealed class FreeHandSearch
     private List<Vector2>? _screen;
     private int _bend;
     private int _tries;
-    private int _slices;
     private SolverStroke? _best;
-    private SolverStroke? _result;
 
     internal FreeHandSearch(LineSolver solver, GameControl game, Func<Vector2, bool>? isBlocked, int seed, int lines, int latestLaunch)
     {
@@ -55,35 +51,15 @@ public sealed class FreeHandSearch
         _material = game.TrampolineContrl2.Material;
         // Only a spread search on a moving row holds one launch: one run whole flies every stroke from this frame.
         var row = solver.Row(game);
-        _holdsLaunch = latestLaunch > EstimatedStrokeFrames && solver.Stage(row, latestLaunch, solver.MaxFlightFrames).RowMoves;
-        _launch = _holdsLaunch ? latestLaunch : EstimatedStrokeFrames;
+        bool holds = latestLaunch > EstimatedStrokeFrames && solver.Stage(row, latestLaunch, solver.MaxFlightFrames).RowMoves;
+        Clock = new SliceClock(holds, holds ? latestLaunch : EstimatedStrokeFrames);
     }
 
-    /// <summary>Whether the search has ended; <see cref="Result"/> then holds its stroke.</summary>
-    public bool Done => _result != null;
-
-    /// <summary>The stroke found, once the search has ended.</summary>
-    public SolverStroke Result => _result ?? throw new InvalidOperationException("The search has not ended yet");
-
     /// <summary>Frames to let pass after the last slice before the stroke's press, so that it launches when its flight did.</summary>
-    public int WaitFrames => _holdsLaunch ? Math.Max(0, _launch - Result.LaunchFrame) : 0;
+    public int WaitFrames => Clock.HoldsLaunch ? Math.Max(0, Clock.LaunchFrame - Result.LaunchFrame) : 0;
 
-    /// <summary>Slices run so far, one per game frame when the search is spread.</summary>
-    public int Slices => _slices;
-
-    /// <summary>Runs the next slice: simulates up to <paramref name="frameBudget"/> frames, or until the search ends. True once it has ended.</summary>
-    public bool Advance(long frameBudget = long.MaxValue)
+    private protected override void RunSlice(long frameBudget)
     {
-        if (_result != null)
-        {
-            return true;
-        }
-        if (_slices > 0 && _holdsLaunch)
-        {
-            // A frame of the game has passed since the last slice: the launch every try aims at is a frame nearer.
-            _launch--;
-        }
-        _slices++;
         long used = 0;
         bool over = false;
         while (used < frameBudget && !over)
@@ -103,10 +79,7 @@ public sealed class FreeHandSearch
             }
             if (_stage != null)
             {
-                long before = _stage.FramesRun;
-                bool flying = _stage.Step();
-                used += _stage.FramesRun - before;
-                if (!flying)
+                if (!_stage.Step(ref used))
                 {
                     over = Judge(_stage.Result);
                     _stage = null;
@@ -116,7 +89,7 @@ public sealed class FreeHandSearch
             over = !BeginNext();
         }
         // A moving row's launch cannot wait any longer: the best stroke (or any stroke) must begin now.
-        if (over || (_holdsLaunch && (_launch <= EstimatedStrokeFrames || _best is { Passes: true } && _best.LaunchFrame >= _launch)))
+        if (over || (Clock.HoldsLaunch && (Clock.LaunchFrame <= EstimatedStrokeFrames || _best is { Passes: true } && _best.LaunchFrame >= Clock.LaunchFrame)))
         {
             Finish();
         }
@@ -125,7 +98,6 @@ public sealed class FreeHandSearch
             // A flight cut at the slice's end is counted now, as the frames it ran.
             _solver.Account(_stage);
         }
-        return _result != null;
     }
 
     /// <summary>Starts the next straight line or the next curve's flight; false once every line has been tried.</summary>
@@ -136,13 +108,13 @@ public sealed class FreeHandSearch
             if (_line == null)
             {
                 // On a moving row a straight search needs time of its own before the curves' share: without it, stop.
-                if (_round >= _lines || (_holdsLaunch && _launch <= EstimatedStrokeFrames + CurveFrames))
+                if (_round >= _lines || (Clock.HoldsLaunch && Clock.LaunchFrame <= EstimatedStrokeFrames + CurveFrames))
                 {
                     return false;
                 }
                 int seed = _seed + _round++ * 7919;
-                int soonest = _holdsLaunch ? EstimatedStrokeFrames + CurveFrames : EstimatedStrokeFrames;
-                _straight = new LineSearch(_solver, _game, _isBlocked, seed, soonest, _holdsLaunch ? _launch : soonest);
+                int soonest = Clock.HoldsLaunch ? EstimatedStrokeFrames + CurveFrames : EstimatedStrokeFrames;
+                _straight = new LineSearch(_solver, _game, _isBlocked, seed, soonest, Clock.HoldsLaunch ? Clock.LaunchFrame : soonest);
                 return true;
             }
             if (_bend >= FreeHandPlanner.BendCount)
@@ -155,7 +127,7 @@ public sealed class FreeHandSearch
             {
                 continue;
             }
-            int launch = _holdsLaunch ? _launch : screen.Count + 1;
+            int launch = Clock.HoldsLaunch ? Clock.LaunchFrame : screen.Count + 1;
             if (launch < screen.Count + 1)
             {
                 // Too long a stroke to draw before the launch every try aims at.
@@ -188,8 +160,8 @@ public sealed class FreeHandSearch
 
     private void Finish()
     {
-        _result = _best == null
+        End(_best == null
             ? new SolverStroke { Screen = [new StrokeMapping(_solver.Row(_game)).ToScreen(Vector2.Zero)], Tries = _tries }
-            : _best with { Tries = _tries };
+            : _best with { Tries = _tries });
     }
 }

@@ -197,6 +197,15 @@ internal sealed class SolverStage
         return !_ball.Ended && _framesLeft > 0;
     }
 
+    /// <summary>Runs one frame of the flight begun last and adds the frames simulated to <paramref name="used"/>; false once the flight has ended.</summary>
+    public bool Step(ref long used)
+    {
+        long before = FramesRun;
+        bool flying = Step();
+        used += FramesRun - before;
+        return flying;
+    }
+
     /// <summary>How the flight under way or last run has ended so far.</summary>
     public FlightResult Result => _ball.Result;
 
