@@ -11,11 +11,12 @@ public sealed class HintLine
 {
     private const int Seed = 0x4817;
 
-    /// <summary>Frames from the restart that shows the hint to the launch: drawing opens a frame later, then the stroke.</summary>
+    /// <summary>Frames from the search's start to the launch: a player could start drawing about then, and the stroke takes its frames.</summary>
     private const int LaunchFrame = LineSolver.StrokeFrames + 1;
 
     private readonly LineSolver _solver = new(Seed);
     private LineSearch? _search;
+    private bool _due;
 
     /// <summary>The line of the search last ended, or null when it found none that passes.</summary>
     public SolverLine? Line { get; private set; }
@@ -23,22 +24,35 @@ public sealed class HintLine
     /// <summary>A line through the row, or null when the solver found none that passes: the whole search at once.</summary>
     public SolverLine? Find(GameControl game)
     {
-        Advance(game, fresh: true, long.MaxValue);
+        Advance(game, fresh: true);
+        while (!Advance(game, fresh: false, long.MaxValue))
+        {
+        }
         return Line;
     }
 
     /// <summary>
-    /// Runs a slice of the search for the row on screen, begun anew when <paramref name="fresh"/> (the hint is shown
-    /// on a new row); true once it has ended and <see cref="Line"/> holds its answer.
+    /// Carries the search for the row on screen on by one frame's part; true once it has ended and <see cref="Line"/>
+    /// holds its answer. <paramref name="fresh"/> (the hint is shown on a new row) only marks a search as due: the
+    /// frame that shows the hint has a round's start to run, so the search begins (laying out the solver's world,
+    /// built on the first) in the next frame and flies from the one after, a slice each.
     /// </summary>
     public bool Advance(GameControl game, bool fresh, long frameBudget = AutoPlayer.SliceFrames)
     {
         if (fresh)
         {
+            _search = null;
+            _due = true;
+            return false;
+        }
+        if (_due)
+        {
+            _due = false;
             // A moving row's line aims at a launch up to the auto player's search time away, about when a player
             // who watched the hint draw would trace it; a still row's flies the same whenever it is traced.
             _search = _solver.BeginSearch(game, LaunchFrame, LaunchFrame + AutoPlayer.MaxSearchFrames,
                 screen => TouchTargets.IsOverButton(game.World, screen));
+            return false;
         }
         if (_search == null)
         {
