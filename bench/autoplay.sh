@@ -2,7 +2,8 @@
 # The auto player in the window against the empty window program, in alternating runs: uncapped frames per second
 # of each (the empty window with its render target + letterbox + text) and their ratio, and the game's longest
 # frame after the first 120 (start-up and the first round coming in). --fixed-step gives every frame of the game 1/60 s of play whatever it took to draw, so each frame does one
-# frame's work (the auto player's search slices included) and the longest frame is what that work costs at worst.
+# frame's work (the auto player's search slices included) and the longest frame is what that work costs at worst;
+# the frame log after each run splits the longest frames into the game's frame, drawing, the rest and collections.
 # RUNS (default 3) pairs, FRAMES (default 3000) frames each, llvmpipe on LP_NUM_THREADS threads (default 2).
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -25,4 +26,5 @@ for _ in $(seq "${RUNS:-3}"); do
   ours=$(echo "$out" | fps)
   longest=$(echo "$out" | grep -o 'longest frame [0-9.]* ms')
   echo "empty window $empty fps, autoplay $ours fps: ratio $(echo "scale=3; $ours / $empty" | bc), $longest"
+  echo "$out" | grep -o 'longest frames: .*' | tr ';' '\n' | sed 's/^ */    /' || true
 done

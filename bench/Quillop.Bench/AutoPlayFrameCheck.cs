@@ -9,7 +9,7 @@ namespace Quillop.Bench;
 /// The auto player's frames headless, drawing nothing: the game in the default 540 x 960 window playing itself for a
 /// fixed number of frames, each frame timed. The longest frame is where the solver's search shows (drawing comes on
 /// top in a window); also the lines drawn and passed, and a digest of every frame's pointer, which must not change
-/// from run to run of one build.
+/// from run to run of one build. `--free-draw` plays the free-hand mode (FREE DRAW) instead.
 /// </summary>
 internal static class AutoPlayFrameCheck
 {
@@ -17,10 +17,13 @@ internal static class AutoPlayFrameCheck
 
     public static int Run(string[] args)
     {
-        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : Frames;
+        bool freeDraw = args.Contains("--free-draw");
+        var numbers = args.Skip(1).Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        int frames = numbers.Length > 0 ? int.Parse(numbers[0], CultureInfo.InvariantCulture) : Frames;
         using var game = new BenchGame();
         var session = game.StartInWindow(autoPlay: true);
         var player = AutoPlayer.Find(session.World)!;
+        player.FreeDraw = freeDraw;
         var driver = new FrameDriver(session, new FrameDriverOptions { AutoPlay = true });
         var times = new double[frames];
         var solved = new long[frames];
@@ -39,7 +42,7 @@ internal static class AutoPlayFrameCheck
         var steady = times.Skip(300).OrderBy(t => t).ToArray();
         double Quantile(double q) => steady[(int)(q * (steady.Length - 1))];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay headless, {frames} frames: longest {steady[^1]:F2} ms, 99.9 % {Quantile(0.999):F2} ms, 99 % {Quantile(0.99):F2} ms, median {Quantile(0.5):F3} ms; over 16.7 ms: {steady.Count(t => t > 16.667)}, over 8 ms: {steady.Count(t => t > 8)}"));
+            $"autoplay headless{(freeDraw ? ", free draw" : "")}, {frames} frames: longest {steady[^1]:F2} ms, 99.9 % {Quantile(0.999):F2} ms, 99 % {Quantile(0.99):F2} ms, median {Quantile(0.5):F3} ms; over 16.7 ms: {steady.Count(t => t > 16.667)}, over 8 ms: {steady.Count(t => t > 8)}"));
         var searching = Enumerable.Range(300, frames - 300).Where(i => solved[i] > 0).ToArray();
         if (searching.Length > 0)
         {

@@ -37,25 +37,41 @@ internal static class PreviewCheck
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"mode {gameType}: drawing frame {msOn:F3} ms with the preview, {msOff:F3} ms without: the preview costs {msOn - msOff:F3} ms ({(msOn - msOff) / 16.667 * 100:F1} % of a 60 Hz frame); {bytesOn:F0} against {bytesOff:F0} bytes per frame"));
         }
+        var (restart, slowest, frames) = RestartMs();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"a restart, whose hint searches a line through the fresh row: {RestartMs():F2} ms"));
+            $"a restart, whose hint begins its search through the fresh row: {restart:F2} ms; the frames after it while the hint searches: {frames:F1} on average, the slowest {slowest:F2} ms"));
         return 0;
     }
 
-    /// <summary>The best of many restarts of a round: the hint's search is most of it.</summary>
-    private static double RestartMs()
+    /// <summary>
+    /// The best of many restarts of a round (the hint's search begins in it), the slowest of the frames after them
+    /// while the hint searches on, and how many such frames a restart takes on average.
+    /// </summary>
+    private static (double Restart, double Slowest, double Frames) RestartMs()
     {
         using var game = new BenchGame();
         var session = StartRound(game, gameType: 1, preview: true);
+        var driver = new FrameDriver(session);
         double best = double.MaxValue;
-        for (int i = 0; i < 30; i++)
+        double slowest = 0;
+        int frames = 0;
+        const int restarts = 30;
+        for (int i = 0; i < restarts; i++)
         {
             var clock = Stopwatch.StartNew();
             Round.GameControl.Instance!.Restart(false);
             best = Math.Min(best, clock.Elapsed.TotalMilliseconds);
-            BenchGame.RunIdle(new FrameDriver(session), 5);
+            for (int f = 0; f < 600 && Round.GameControl.Instance!.LineTipAnim.IsSearching; f++)
+            {
+                clock.Restart();
+                BenchGame.RunIdle(driver, 1);
+                // The first restarts pay for the JIT.
+                slowest = i < 3 ? slowest : Math.Max(slowest, clock.Elapsed.TotalMilliseconds);
+                frames++;
+            }
+            BenchGame.RunIdle(driver, 5);
         }
-        return best;
+        return (best, slowest, frames / (double)restarts);
     }
 
     /// <summary>The game in the default window, settled, with a round of the line mode started and drawing allowed.</summary>

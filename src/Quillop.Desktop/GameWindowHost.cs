@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -136,6 +137,8 @@ internal sealed class GameWindowHost : Game
         }
         _present = new SpriteBatch(GraphicsDevice);
         var started = _start.Take();
+        // A window's frames must never wait for the disk: progress is written by a worker from here on.
+        _run.Session.World.Store.SaveInBackground();
         _frameRunSinceDraw = _run.FramesRun > 0;
         // The time the window took to open after the first frame ran is not the length of the next one.
         _run.Pause();
@@ -224,11 +227,21 @@ internal sealed class GameWindowHost : Game
         // The window without the focus takes no input, as before: its frames only carry the time.
         down &= !away;
         var pointer = _pointer.Sample(down, position, _box);
+        long solver = _run.AutoPlayerSolverFrames;
+        long start = Stopwatch.GetTimestamp();
         _run.RunFrame(pointer, _frameKeys);
+        FrameRate.GameRan(Stopwatch.GetElapsedTime(start), _run.AutoPlayerSolverFrames - solver);
         _frameRunSinceDraw = true;
     }
 
     protected override void Draw(GameTime gameTime)
+    {
+        long start = Stopwatch.GetTimestamp();
+        DrawFrame();
+        FrameRate.Drew(Stopwatch.GetElapsedTime(start));
+    }
+
+    private void DrawFrame()
     {
         if (_target == null || _renderer == null || _present == null)
         {

@@ -34,6 +34,7 @@ internal static class WindowRunner
             {
                 Console.Out.WriteLine(host.FrameRate.Report(options.Uncapped ? "uncapped" : "capped"));
                 Console.Out.WriteLine(host.FrameRate.LongestFrameReport());
+                Console.Out.WriteLine(host.FrameRate.LongestFramesReport());
             }
             return host.ExitCode;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -49,6 +50,16 @@ public sealed class PhysicsWorld : IPhysicsSystem
         }
     }
 
+    /// <summary>
+    /// 0 (the game's): each step is one step of the simulation with continuous collision, which finds the moment a
+    /// fast body meets a wall within the step. A world that only forecasts may instead take this many plain steps
+    /// per step: continuous collision builds small lists for every test it makes, which a world flown hundreds of
+    /// frames per game frame pays for on every frame. A body's gravity is still added once per step, before the
+    /// sub-steps, so a free flight goes exactly where one step takes it; only a contact is found within a
+    /// sub-step's travel instead of at its exact moment.
+    /// </summary>
+    public int DiscreteSubSteps { get; set; }
+
     /// <summary>Gravity in design units per second squared; y is up, so a fall is negative.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -980f);
 
@@ -59,7 +70,14 @@ public sealed class PhysicsWorld : IPhysicsSystem
     {
         Sync(seconds);
         _areas.PushBodiesInside();
-        _simulation.Step(seconds, ref _iterations);
+        if (DiscreteSubSteps > 0)
+        {
+            StepDiscrete(seconds);
+        }
+        else
+        {
+            _simulation.Step(seconds, ref _iterations);
+        }
         for (int i = 0; i < _bindings.Count; i++)
         {
             var binding = _bindings[i];
@@ -71,6 +89,30 @@ public sealed class PhysicsWorld : IPhysicsSystem
         for (int i = 0; i < _bindings.Count; i++)
         {
             _bindings[i].WriteBack();
+        }
+    }
+
+    private void StepDiscrete(float seconds)
+    {
+        // The library's switch is shared by every world; worlds step one at a time on one thread, so turning it off
+        // for this world's steps alone leaves the game's own world as it was.
+        bool continuous = Settings.ContinuousPhysics;
+        Settings.ContinuousPhysics = false;
+        // An area's push, applied once, is spread over the sub-steps as over the whole step.
+        _iterations.AutoClearForces = false;
+        try
+        {
+            float part = seconds / DiscreteSubSteps;
+            for (int i = 0; i < DiscreteSubSteps; i++)
+            {
+                _simulation.Step(part, ref _iterations);
+            }
+            _simulation.ClearForces();
+        }
+        finally
+        {
+            _iterations.AutoClearForces = true;
+            Settings.ContinuousPhysics = continuous;
         }
     }
 

@@ -7,6 +7,8 @@ namespace Quillop.Engine;
 /// atomically (see <see cref="DataFile"/>). A file that cannot be read as such an object gives the defaults, is moved
 /// aside and logged. A save that fails keeps the values in memory and says so once; saving is tried again at the next
 /// change, on a timer that waits longer after each failure, and at exit, and one line says when it works again.
+/// A window's store may save in the background (<see cref="SaveInBackground"/>): its frames then never wait for the
+/// disk, and each save's outcome is taken up at the next frame.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -26,6 +28,7 @@ public sealed class KeyValueStore
     private double _retryDelay;
     private double _retryAt;
     private double _now;
+    private BackgroundSaver? _saver;
 
     /// <summary>A store in memory only, as tests and the solver's world use.</summary>
     public KeyValueStore(EngineLog log)
@@ -72,10 +75,29 @@ public sealed class KeyValueStore
 
     public IReadOnlyDictionary<string, int> Values => _values;
 
-    /// <summary>Tries a failed save again once its wait is over; the frame loop calls it with the real time.</summary>
+    /// <summary>
+    /// From now on, changes are written by a worker while the game goes on: the window's frames must not wait for a
+    /// durable write. A store in memory or one that may not write stays as it is.
+    /// </summary>
+    public void SaveInBackground()
+    {
+        if (_file != null && _writable)
+        {
+            _saver ??= new BackgroundSaver(_file);
+        }
+    }
+
+    /// <summary>
+    /// Takes up a background save's outcome, and tries a failed save again once its wait is over; the frame loop
+    /// calls it with the real time.
+    /// </summary>
     public void RetryIfDue(double now)
     {
         _now = now;
+        if (_saver != null && _saver.TakeOutcome(out string? error, out bool newest))
+        {
+            Saved(error, newest);
+        }
         if (_failing && HasUnsavedChanges && now >= _retryAt)
         {
             Save();
@@ -85,9 +107,18 @@ public sealed class KeyValueStore
     /// <summary>Saves what memory holds and the file does not; true when nothing is left unsaved. Called at exit.</summary>
     public bool Flush()
     {
+        if (_saver != null)
+        {
+            _saver.WaitUntilIdle();
+            if (_saver.TakeOutcome(out string? error, out bool newest))
+            {
+                Saved(error, newest);
+            }
+        }
         if (HasUnsavedChanges)
         {
-            Save();
+            // The last save is made here and now, whatever the worker did.
+            Save(now: true);
         }
         return !HasUnsavedChanges || !_writable;
     }
@@ -139,20 +170,30 @@ public sealed class KeyValueStore
         }
     }
 
-    private void Save()
+    private void Save(bool now = false)
     {
         if (_file == null || !_writable)
         {
             return;
         }
-        string? error = _file.Write(Serialize());
+        if (_saver != null && !now)
+        {
+            _saver.Post(Serialize());
+            return;
+        }
+        Saved(_file.Write(Serialize()), newest: true);
+    }
+
+    /// <summary>What a save's outcome means: unsaved changes are gone once the newest bytes are written; a failure is said once and retried.</summary>
+    private void Saved(string? error, bool newest)
+    {
         if (error == null)
         {
-            HasUnsavedChanges = false;
+            HasUnsavedChanges &= !newest;
             if (_failing)
             {
                 _failing = false;
-                _log.Info($"{_title} is saved again in {_file.Folder}");
+                _log.Info($"{_title} is saved again in {_file!.Folder}");
             }
             return;
         }
@@ -160,7 +201,7 @@ public sealed class KeyValueStore
         {
             _failing = true;
             _retryDelay = FirstRetrySeconds;
-            _log.Error($"{_title} cannot be saved in {_file.Folder} ({error}); it is kept in memory and saving is tried again");
+            _log.Error($"{_title} cannot be saved in {_file!.Folder} ({error}); it is kept in memory and saving is tried again");
         }
         else
         {

@@ -38,8 +38,12 @@ public sealed class AutoPlayer : Component
     /// </summary>
     public const int MaxSearchFrames = 60;
 
+    /// <summary>Frames from a free-hand search's first slice to the launch it aims at on a moving row: the straight search's second and the curves' share after it.</summary>
+    public const int FreeHandLaunchFrames = FreeHandSearch.EstimatedStrokeFrames + MaxSearchFrames + FreeHandSearch.CurveFrames;
+
     private readonly Queue<(bool Down, Vector2 Position)> _script = new();
     private LineSearch? _search;
+    private FreeHandSearch? _strokeSearch;
     private PointerState _last;
     private int _settle;
     private LineSolver? _solver;
@@ -112,10 +116,11 @@ public sealed class AutoPlayer : Component
             _settle--;
             return;
         }
-        if (_search != null && (AdPlatform.IsCoveringGame || World.Services.Find<GameControl>() is not { IsActiveAndEnabled: true, IsCanDrawLine: true }))
+        if ((_search != null || _strokeSearch != null) && (AdPlatform.IsCoveringGame || World.Services.Find<GameControl>() is not { IsActiveAndEnabled: true, IsCanDrawLine: true }))
         {
             // A search belongs to the row it began on, waiting for a line: anything else on screen ends it.
             _search = null;
+            _strokeSearch = null;
         }
         if (AdPlatform.IsCoveringGame)
         {
@@ -141,7 +146,7 @@ public sealed class AutoPlayer : Component
             }
             else
             {
-                DrawStroke();
+                DrawStroke(game);
             }
         }
     }
@@ -190,17 +195,27 @@ public sealed class AutoPlayer : Component
         _script.Enqueue((false, to));
     }
 
-    /// <summary>Draws the solver's free-hand stroke: a press at its first point, a held frame at each of the others, the release.</summary>
-    private void DrawStroke()
+    /// <summary>
+    /// Searches the solver's free-hand stroke a slice a frame, then draws it: a press at its first point, a held
+    /// frame at each of the others, the release.
+    /// </summary>
+    private void DrawStroke(GameControl game)
     {
-        if (_last.Held)
+        if (_strokeSearch == null)
         {
-            _script.Enqueue((false, _last.Position));
+            if (_last.Held)
+            {
+                _script.Enqueue((false, _last.Position));
+            }
+            _strokeSearch = Solver.BeginFreeHand(game, FreeHandLaunchFrames, IsOverButton);
+        }
+        if (!_strokeSearch.Advance(SliceFrames))
+        {
+            return;
         }
         LinesDrawn++;
         LastLineWasRandom = false;
-        var game = World.Services.Get<GameControl>();
-        LastStroke = Solver.SearchFreeHand(game, IsOverButton);
+        LastStroke = _strokeSearch.Result;
         LastLine = new SolverLine
         {
             AnchorScreen = LastStroke.Screen[0],
@@ -209,6 +224,12 @@ public sealed class AutoPlayer : Component
             PassDistance = LastStroke.PassDistance,
             Tries = LastStroke.Tries,
         };
+        // On a moving row, wait until the stroke drawn from the next frame ends on the launch its flight aimed at.
+        for (int wait = _strokeSearch.WaitFrames - _script.Count; wait > 0; wait--)
+        {
+            _script.Enqueue((false, _last.Position));
+        }
+        _strokeSearch = null;
         foreach (var point in LastStroke.Screen)
         {
             _script.Enqueue((true, point));

@@ -18,7 +18,13 @@ public sealed class BounceForecast : IBounceForecast
     /// <summary>The release comes on the next frame at the earliest, and the ball leaves with it.</summary>
     private const int LaunchFrame = 1;
 
-    private readonly LineSolver _solver = new();
+    /// <summary>
+    /// Plain physics steps per frame of the forecast: at the ball's fastest (2,000 units/s) a sub-step moves it about
+    /// 4 units, so its bounce is found within that of the game's continuous collision, at no allocation.
+    /// </summary>
+    public const int SubSteps = 8;
+
+    private readonly LineSolver _solver = new() { DiscreteSubSteps = SubSteps };
     private readonly List<Vector3> _path = new(MaxFrames + 2);
 
     /// <summary>The flight last forecast: the ball's centre frame by frame in the play world's container frame.</summary>

@@ -15,7 +15,7 @@ namespace Quillop.AutoPlay;
 /// try aims at the same moment of the game, and the search stops in time for the stroke. A still row flies the same
 /// whenever the ball leaves, so its search may take as many frames as it needs and launch at the soonest.
 /// </summary>
-public sealed class LineSearch
+public sealed class LineSearch : SpreadSearch<SolverLine>
 {
     /// <summary>Corrections tried on one proposed line before moving on to the next.</summary>
     private const int MaxCorrections = 3;
@@ -43,7 +43,6 @@ public sealed class LineSearch
     private int _planStep = int.MaxValue;
     private readonly Queue<(LineCandidate Line, int Depth)> _corrections = new();
     private readonly BestFlight _best = new();
-    private readonly bool _rowMoves;
     private SolverStage _stage;
     private int _loadedSlice = 1;
     private bool _flying;
@@ -53,9 +52,7 @@ public sealed class LineSearch
     private int _next;
     private int _tries;
     private int _attempts;
-    private int _slices;
     private long _frames;
-    private SolverLine? _result;
 
     internal LineSearch(LineSolver solver, GameControl game, Func<Vector2, bool>? isBlocked, int seed, int soonestLaunch, int latestLaunch)
     {
@@ -65,8 +62,7 @@ public sealed class LineSearch
         _soonestLaunch = soonestLaunch;
         var row = solver.Row(game);
         var stage = solver.Stage(row, latestLaunch, solver.MaxFlightFrames);
-        _rowMoves = stage.RowMoves;
-        LaunchFrame = _rowMoves ? latestLaunch : soonestLaunch;
+        Clock = new SliceClock(stage.RowMoves, stage.RowMoves ? latestLaunch : soonestLaunch);
         if (LaunchFrame != latestLaunch)
         {
             stage.Load(row, LaunchFrame, solver.MaxFlightFrames);
@@ -97,34 +93,10 @@ public sealed class LineSearch
     }
 
     /// <summary>Frames from the game's frame of the last slice to the launch every try was flown for.</summary>
-    public int LaunchFrame { get; private set; }
+    public int LaunchFrame => Clock.LaunchFrame;
 
-    /// <summary>Whether the search has ended; <see cref="Result"/> then holds its line.</summary>
-    public bool Done => _result != null;
-
-    /// <summary>The line found, once the search has ended.</summary>
-    public SolverLine Result => _result ?? throw new InvalidOperationException("The search has not ended yet");
-
-    /// <summary>Slices run so far, one per game frame when the search is spread.</summary>
-    public int Slices => _slices;
-
-    /// <summary>
-    /// Runs the next slice, in the game frame it is called before: flies until <paramref name="frameBudget"/> frames
-    /// have been simulated in this slice (a flight cut there goes on in the next slice), or until the search ends.
-    /// True once it has ended.
-    /// </summary>
-    public bool Advance(long frameBudget = long.MaxValue)
+    private protected override void RunSlice(long frameBudget)
     {
-        if (_result != null)
-        {
-            return true;
-        }
-        if (_slices > 0 && _rowMoves)
-        {
-            // A frame of the game has passed since the last slice: the launch every try aims at is a frame nearer.
-            LaunchFrame--;
-        }
-        _slices++;
         long used = 0;
         bool over = false;
         while (used < frameBudget && !over)
@@ -154,10 +126,7 @@ public sealed class LineSearch
                 over = true;
                 break;
             }
-            long before = _stage.FramesRun;
-            bool flying = _stage.Step();
-            used += _stage.FramesRun - before;
-            if (!flying)
+            if (!_stage.Step(ref used))
             {
                 _flying = false;
                 over = !Judge(_stage.Result);
@@ -165,12 +134,11 @@ public sealed class LineSearch
         }
         _frames += used;
         // A moving row's launch cannot wait any longer: the stroke must begin now.
-        if (over || (_rowMoves && LaunchFrame <= _soonestLaunch))
+        if (over || (Clock.HoldsLaunch && LaunchFrame <= _soonestLaunch))
         {
             Finish();
         }
         _solver.Account(_stage);
-        return _result != null;
     }
 
     /// <summary>Readies the flight of the next candidate that may be drawn; false once the tries are spent.</summary>
@@ -204,11 +172,11 @@ public sealed class LineSearch
             {
                 continue;
             }
-            if (_loadedSlice != _slices)
+            if (_loadedSlice != Clock.Slices)
             {
                 // The game has run a frame since the world was laid out: lay it out as the row is now.
                 _stage = _solver.Stage(_solver.Row(_game), LaunchFrame, _solver.MaxFlightFrames);
-                _loadedSlice = _slices;
+                _loadedSlice = Clock.Slices;
             }
             _current = c;
             _depth = depth;
@@ -255,7 +223,7 @@ public sealed class LineSearch
         }
         if (_tries == 0)
         {
-            if (_loadedSlice != _slices)
+            if (_loadedSlice != Clock.Slices)
             {
                 _stage = _solver.Stage(_solver.Row(_game), LaunchFrame, _solver.MaxFlightFrames);
             }
@@ -266,6 +234,6 @@ public sealed class LineSearch
             _frames += _stage.FramesRun - start;
             _tries++;
         }
-        _result = _best.ToLine(_tries, _frames);
+        End(_best.ToLine(_tries, _frames));
     }
 }

@@ -18,9 +18,6 @@ public sealed class LineSolver
     /// <summary>Frames from a search to the launch when the stroke is a press, two held frames and the release.</summary>
     public const int StrokeFrames = 4;
 
-    /// <summary>About how many frames a free-hand stroke takes to draw: the straight lines it starts from are searched for that launch.</summary>
-    private const int EstimatedStrokeFrames = 16;
-
     private readonly int _seed;
     private RowState? _row;
     private SolverStage? _stage;
@@ -37,6 +34,12 @@ public sealed class LineSolver
 
     /// <summary>Frames a simulated flight is given before it counts as going nowhere.</summary>
     public int MaxFlightFrames { get; init; } = 420;
+
+    /// <summary>
+    /// 0 for flights the game's way, with continuous collision; else the plain sub-steps per frame of a world that
+    /// only forecasts (the bounce preview), which then allocates nothing as it flies.
+    /// </summary>
+    public int DiscreteSubSteps { get; init; }
 
     /// <summary>Frames simulated by every search so far.</summary>
     public long FramesSimulated { get; private set; }
@@ -92,44 +95,18 @@ public sealed class LineSolver
     /// </summary>
     public SolverStroke SearchFreeHand(GameControl game, Func<Vector2, bool>? isBlocked = null, int lines = 3)
     {
-        SolverStroke? best = null;
-        int tries = 0;
-        var material = game.TrampolineContrl2.Material;
-        for (int round = 0; round < lines; round++)
-        {
-            var straight = Search(game, EstimatedStrokeFrames, isBlocked, _seed + round * 7919);
-            var row = Row(game);
-            var planner = new FreeHandPlanner(new StrokeMapping(row));
-            for (int bend = 0; bend < FreeHandPlanner.BendCount; bend++)
-            {
-                var screen = planner.Sample(straight.Anchor, straight.End, bend);
-                if (isBlocked != null && (isBlocked(screen[0]) || isBlocked(screen[^1])))
-                {
-                    continue;
-                }
-                var flight = FlyStroke(row, planner.Points, screen.Count + 1, material);
-                tries++;
-                var stroke = new SolverStroke
-                {
-                    Screen = screen,
-                    Passes = flight.Passed,
-                    PassDistance = flight.Passed ? flight.PassDistance : float.NaN,
-                    Tries = tries,
-                };
-                if (best == null || (stroke.Passes && (!best.Passes || stroke.PassDistance < best.PassDistance)))
-                {
-                    best = stroke;
-                }
-                if (stroke.Passes && stroke.PassDistance < BallRules.AccurateDistance)
-                {
-                    return best with { Tries = tries };
-                }
-            }
-        }
-        return best == null
-            ? new SolverStroke { Screen = [new StrokeMapping(Row(game)).ToScreen(Vector2.Zero)], Tries = tries }
-            : best with { Tries = tries };
+        var search = new FreeHandSearch(this, game, isBlocked, _seed, lines, FreeHandSearch.EstimatedStrokeFrames);
+        search.Advance();
+        return search.Result;
     }
+
+    /// <summary>
+    /// Begins a free-hand search to be spread over the game's frames (<see cref="FreeHandSearch.Advance"/> once a
+    /// frame, from this frame on); on a moving row every stroke is flown for a launch
+    /// <paramref name="latestLaunch"/> frames from now.
+    /// </summary>
+    public FreeHandSearch BeginFreeHand(GameControl game, int latestLaunch, Func<Vector2, bool>? isBlocked = null, int lines = 3) =>
+        new(this, game, isBlocked, _seed, lines, latestLaunch);
 
     /// <summary>
     /// Flies a free-hand stroke drawn through the pointer at these screen points, one a frame from the next frame on,
@@ -192,7 +169,7 @@ public sealed class LineSolver
             {
                 Account(_stage);
             }
-            _stage = new SolverStage(row, launchFrame, maxFlightFrames);
+            _stage = new SolverStage(row, launchFrame, maxFlightFrames, DiscreteSubSteps);
             _framesAccounted = 0;
             _failuresAccounted = 0;
         }

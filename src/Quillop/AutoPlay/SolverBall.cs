@@ -18,18 +18,12 @@ internal sealed class SolverBall : Component
 
     private FlightSetup _setup = null!;
     private FlightResult _result;
-    private Routine? _pause;
+    private bool _paused;
+    private double _pauseEnds;
+    private double _lastRealTime;
     private int _frame;
     private bool _flying;
     private readonly FlightRules _rules = new();
-    private readonly Func<StickGameObject?> _startStick;
-
-    public SolverBall()
-    {
-        // Made once: a preview launches the ball every frame. A pause never outlives its flight (Prepare stops it),
-        // so the setup's stick is the one its launch paused.
-        _startStick = () => _setup.StartStick;
-    }
 
     public bool Ended => _result.End != FlightEnd.None;
 
@@ -38,8 +32,7 @@ internal sealed class SolverBall : Component
     /// <summary>Puts the ball back at the start, waiting, for a flight set up as given.</summary>
     public void Prepare(FlightSetup setup)
     {
-        _pause?.Stop();
-        _pause = null;
+        _paused = false;
         _setup = setup;
         _result = new FlightResult { CrossError = float.NaN, Miss = float.MaxValue };
         _frame = 0;
@@ -57,6 +50,7 @@ internal sealed class SolverBall : Component
         {
             return;
         }
+        EndPauseIfDue();
         _frame++;
         if (!_flying && _frame == _setup.LaunchFrame)
         {
@@ -78,7 +72,16 @@ internal sealed class SolverBall : Component
 
     protected override void OnTrigger(in Contact contact)
     {
-        if (Ended || !_flying || contact.Other.Tag != "Pass")
+        if (contact.Other.Tag == "Pass")
+        {
+            ReachMarker();
+        }
+    }
+
+    /// <summary>The ball has met the pass marker: the flight passes (a forecast's own test of the marker calls it too).</summary>
+    public void ReachMarker()
+    {
+        if (Ended || !_flying)
         {
             return;
         }
@@ -114,7 +117,27 @@ internal sealed class SolverBall : Component
         Body.Kind = BodyKind.Dynamic;
         Body.Velocity = _setup.LaunchVelocity;
         _flying = true;
-        _pause = StartRoutine(StartStickPause.Run(_startStick));
+        // The start stick's pause as the game's launch runs it (StartStickPause), without a routine: a preview
+        // launches the ball every frame, and a routine is a few objects each time.
+        StartStickPause.SetColliders(_setup.StartStick, false);
+        _paused = true;
+        _pauseEnds = World.Clock.RealTime + LevelControl.StartStickPauseSeconds;
+        _lastRealTime = World.Clock.RealTime;
+    }
+
+    /// <summary>
+    /// Ends the start stick's pause where the game's routine would have: that routine looks after the physics step
+    /// of each frame, at that frame's real time, so the pause ends for the next step. Checked here, before the next
+    /// step, against the real time of the frame before.
+    /// </summary>
+    private void EndPauseIfDue()
+    {
+        if (_paused && _lastRealTime >= _pauseEnds)
+        {
+            _paused = false;
+            StartStickPause.SetColliders(_setup.StartStick, true);
+        }
+        _lastRealTime = World.Clock.RealTime;
     }
 
     private void HitLine()
@@ -179,7 +202,6 @@ internal sealed class SolverBall : Component
         _result.Frames = _frame - _setup.LaunchFrame;
         _result.FlickCount = _rules.FlickCount;
         _result.IsLastFlickStick = _rules.IsLastFlickStick;
-        _pause?.Stop();
-        _pause = null;
+        _paused = false;
     }
 }

@@ -30,6 +30,7 @@ internal sealed class SolverStage
     private readonly FlightWatch _watch;
     private readonly StrokeChain _stroke;
     private readonly FlightSetup _setup = new();
+    private readonly bool _sweepsMarker;
     private StickCopy _start = null!;
     private StickCopy _target = null!;
     private int _framesLeft;
@@ -38,11 +39,11 @@ internal sealed class SolverStage
     private int _forecastFrames;
     private int _forecastLaunch;
 
-    public SolverStage(RowState row, int launchFrame, int maxFlightFrames)
+    public SolverStage(RowState row, int launchFrame, int maxFlightFrames, int discreteSubSteps = 0)
     {
         Screen = row.Camera.World.Screen;
         _world = new World(new WorldOptions { Screen = Screen });
-        _physics = new PhysicsWorld(_world) { Gravity = row.Gravity };
+        _physics = new PhysicsWorld(_world) { Gravity = row.Gravity, DiscreteSubSteps = discreteSubSteps };
         _world.Physics = _physics;
         SceneObject root = null!;
         SceneObject view = null!;
@@ -79,6 +80,10 @@ internal sealed class SolverStage
         _circle = ballObject.Get<CircleCollider>()!;
         _watch = ballObject.Get<FlightWatch>()!;
         _stroke = new StrokeChain(_world, _view);
+        // A trigger costs the physics library a small allocation at every step the ball's box overlaps it; a world
+        // stepped many times a frame finds the marker along the ball's path itself instead.
+        _sweepsMarker = discreteSubSteps > 0;
+        _markerBox.Enabled = !_sweepsMarker;
         Load(row, launchFrame, maxFlightFrames);
     }
 
@@ -192,6 +197,15 @@ internal sealed class SolverStage
         return !_ball.Ended && _framesLeft > 0;
     }
 
+    /// <summary>Runs one frame of the flight begun last and adds the frames simulated to <paramref name="used"/>; false once the flight has ended.</summary>
+    public bool Step(ref long used)
+    {
+        long before = FramesRun;
+        bool flying = Step();
+        used += FramesRun - before;
+        return flying;
+    }
+
     /// <summary>How the flight under way or last run has ended so far.</summary>
     public FlightResult Result => _ball.Result;
 
@@ -267,7 +281,45 @@ internal sealed class SolverStage
 
     private void RunFrame()
     {
+        var before = _ball.Owner.LocalPosition;
         _world.RunFrame(PointerState.Idle, FrameSeconds, FrameSeconds);
         FramesRun++;
+        if (_sweepsMarker && CrossesMarker(before, _ball.Owner.LocalPosition))
+        {
+            _ball.ReachMarker();
+        }
+    }
+
+    /// <summary>Whether the ball's path over a frame touched the marker's box (grown by the ball's radius).</summary>
+    private bool CrossesMarker(Vector3 from, Vector3 to)
+    {
+        var scale = _marker.LocalScale;
+        var centre = new Vector2(_marker.LocalPosition.X, _marker.LocalPosition.Y) + _markerBox.Offset * new Vector2(scale.X, scale.Y);
+        float radius = MathF.Abs(_circle.Radius * _ball.Owner.LocalScale.X);
+        var half = new Vector2(MathF.Abs(_markerBox.Size.X * scale.X), MathF.Abs(_markerBox.Size.Y * scale.Y)) * 0.5f + new Vector2(radius);
+        var a = new Vector2(from.X, from.Y) + _circle.Offset - centre;
+        var d = new Vector2(to.X - from.X, to.Y - from.Y);
+        // The segment against the grown box, one axis at a time (slabs).
+        float enter = 0f;
+        float leave = 1f;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float p = axis == 0 ? a.X : a.Y;
+            float v = axis == 0 ? d.X : d.Y;
+            float h = axis == 0 ? half.X : half.Y;
+            if (MathF.Abs(v) < 1e-6f)
+            {
+                if (MathF.Abs(p) > h)
+                {
+                    return false;
+                }
+                continue;
+            }
+            float t0 = (-h - p) / v;
+            float t1 = (h - p) / v;
+            enter = MathF.Max(enter, MathF.Min(t0, t1));
+            leave = MathF.Min(leave, MathF.Max(t0, t1));
+        }
+        return enter <= leave;
     }
 }

@@ -45,6 +45,15 @@ public sealed class GuideAnim : Component
     /// <summary>Finds a line that passes the row on screen (its anchor and end in the hint's container); the round gives it.</summary>
     public Func<(Vector2 Anchor, Vector2 End)?>? FindLine;
 
+    /// <summary>
+    /// Carries the search for that line on by a slice (begun anew when given true, as the hint is shown); true once
+    /// it has ended and <see cref="FindLine"/> gives its answer. Without it, the line is found at once.
+    /// </summary>
+    public Func<bool, bool>? SearchLine;
+
+    /// <summary>Whether the hint is waiting, unseen, for its line's search to end before it draws.</summary>
+    public bool IsSearching { get; private set; }
+
     public float Alpha => _alphaZero.A;
 
     /// <summary>Shows the hint and starts its cycle and the ring's pulse over.</summary>
@@ -52,8 +61,14 @@ public sealed class GuideAnim : Component
     {
         Owner.SetActive(true);
         _scaleTweener?.Restart();
-        Aim();
         StartAnim();
+        // The hint waits unseen for its line (a few frames): drawing a line that loses, then jumping, would mislead.
+        IsSearching = SearchLine != null && !SearchLine(true);
+        if (!IsSearching)
+        {
+            Aim();
+            StartAnim();
+        }
     }
 
     public void Hide()
@@ -73,6 +88,16 @@ public sealed class GuideAnim : Component
 
     protected override void OnFrame()
     {
+        if (IsSearching)
+        {
+            if (!SearchLine!(false))
+            {
+                return;
+            }
+            IsSearching = false;
+            Aim();
+            StartAnim();
+        }
         float dt = World.Clock.DeltaTime;
         switch (_step)
         {

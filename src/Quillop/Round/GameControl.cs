@@ -209,7 +209,11 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
         TrampolineContrl.MinStrokeLength = TrampolineContrl2.MinStrokeLength = MinStrokeLength;
         TrampolineContrl2.LineTipAnim = LineTipAnim;
         var hint = HintFinder;
-        LineTipAnim.FindLine = () => hint?.FindHint(this);
+        if (hint != null)
+        {
+            LineTipAnim.SearchLine = fresh => hint.Advance(this, fresh);
+            LineTipAnim.FindLine = () => hint.Hint;
+        }
         int h = (int)(AdjustScreenControl.TrueWidth * 0.5f);
         _moveDis = (h - SecondStickInset) - (FirstStickInset - h);
         LevelContrl.SetData(FirstStickInset - h, _moveDis);

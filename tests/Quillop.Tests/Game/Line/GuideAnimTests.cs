@@ -8,6 +8,19 @@ public sealed class GuideAnimTests
 {
     private static void Frame(PlayHarness play, float seconds) => play.Game.Session.RunFrame(default, seconds, seconds);
 
+    /// <summary>Runs frames while the hint, unseen, waits for its line's search (a slice a frame); how many it took.</summary>
+    internal static int WhileSearching(PlayHarness play, GuideAnim hint)
+    {
+        int frames = 0;
+        for (; frames < 600 && hint.IsSearching; frames++)
+        {
+            Assert.Equal(0f, hint.Alpha);
+            play.Frames(1);
+        }
+        Assert.False(hint.IsSearching, "the hint's search never ended");
+        return frames;
+    }
+
     [Fact]
     public void The_hint_fades_in_draws_its_line_holds_and_fades_out_then_starts_over()
     {
@@ -33,6 +46,7 @@ public sealed class GuideAnimTests
         using var play = new PlayHarness();
         var hint = play.Round.LineTipAnim;
         hint.Show();
+        WhileSearching(play, hint);
         Frame(play, 0.7f);
         Assert.Equal(1, hint.Step);
         Assert.Equal(1f, hint.LineSR.Color.A);
@@ -66,6 +80,7 @@ public sealed class GuideAnimTests
     {
         using var play = new PlayHarness();
         var hint = play.Round.LineTipAnim;
+        WhileSearching(play, hint);
         Assert.True(hint.ShowsSolverLine);
         var home = (new Vector3(-330f, -330f, 0f), 18f);
         Assert.NotEqual(home, (hint.Owner.LocalPosition, hint.Owner.LocalEulerAngles.Z));
@@ -73,6 +88,9 @@ public sealed class GuideAnimTests
         var marker = play.Level.PassContrl.Owner;
         marker.LocalPosition += new Vector3(0f, 5000f, 0f);
         hint.Show();
+        // Every try is flown before the hint gives up: many frames, each a slice, the hint unseen meanwhile.
+        int frames = WhileSearching(play, hint);
+        Assert.True(frames > 5, $"the hopeless search took {frames} frames: it was not spread");
         Assert.False(hint.ShowsSolverLine);
         Assert.Equal(GuideAnim.FallbackLength, hint.Length);
         Assert.Equal(home, (hint.Owner.LocalPosition, hint.Owner.LocalEulerAngles.Z));

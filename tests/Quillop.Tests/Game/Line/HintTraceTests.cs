@@ -35,6 +35,8 @@ public sealed class HintTraceTests(ITestOutputHelper output)
                 play.Round.Restart(false);
                 play.Frames(1);
                 var hint = play.Round.LineTipAnim;
+                // A player traces the hint once it shows: its search takes a few frames.
+                GuideAnimTests.WhileSearching(play, hint);
                 fallbacks += hint.ShowsSolverLine ? 0 : 1;
                 var (from, to) = Trace(play, hint);
                 rows++;

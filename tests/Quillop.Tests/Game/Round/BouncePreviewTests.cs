@@ -55,6 +55,25 @@ public sealed class BouncePreviewTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_line_that_passes_shows_its_flight_up_to_the_pass_marker_and_no_further()
+    {
+        using var play = new PlayHarness();
+        var preview = Preview(play);
+        var line = new Quillop.AutoPlay.LineSolver().Search(play.Round);
+        Assert.True(line.Passes, "the solver found no passing line for the first row");
+        play.Game.Step(true, line.AnchorScreen);
+        play.Game.Step(true, Vector2.Lerp(line.AnchorScreen, line.EndScreen, 0.5f));
+        play.Game.Step(true, line.EndScreen);
+        var path = preview.Path.ToList();
+        float marker = play.Level.PassContrl.Owner.LocalPosition.X;
+        float furthest = path.Max(p => p.X);
+        output.WriteLine($"marker at x {marker}, preview ends at {path[^1]} after {path.Count} frames, furthest x {furthest}");
+        // It reaches the marker's box (which begins some 70 units before its middle) and stops there.
+        Assert.InRange(furthest, marker - 120f, marker);
+        play.Game.Step(false, line.EndScreen);
+    }
+
+    [Fact]
     public void Switched_off_by_the_preference_or_for_the_run_the_preview_shows_nothing_and_the_preference_is_kept()
     {
         using var play = new PlayHarness();
@@ -84,7 +103,8 @@ public sealed class BouncePreviewTests(ITestOutputHelper output)
         using var play = new PlayHarness();
         var preview = Preview(play);
         Hold(play);
-        for (int i = 0; i < 30; i++)
+        // Long enough for the runtime's own first-call work (its tiered compiles allocate on this thread) to be over.
+        for (int i = 0; i < 300; i++)
         {
             play.Game.Step(true, Screen(380f + (i % 2), -430f));
         }
@@ -98,10 +118,10 @@ public sealed class BouncePreviewTests(ITestOutputHelper output)
         long simulated = preview.FramesSimulated - frames;
         output.WriteLine($"{allocated} bytes over 120 drawing frames, {simulated} preview frames simulated");
         Assert.True(simulated > 120 * 20, $"only {simulated} preview frames: the preview did not run");
-        // What remains is the flight's own, about 1.4 KB: the small arrays the physics engine makes for each swept
-        // time-of-impact test of the fast ball, and the launch's pause of the start stick. A solver world built
-        // anew, or the row's sticks copied again, would cost tens of kilobytes a frame.
-        Assert.True(allocated < 120 * 2500, $"{allocated} bytes over 120 drawing frames");
+        // A solver world built anew or the row's sticks copied again would cost tens of kilobytes a frame; the
+        // physics library's time-of-impact and trigger tests, or a routine for the start stick's pause, a few
+        // hundred bytes.
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
