@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
 using Quillop.Engine;
 using Color = Microsoft.Xna.Framework.Color;
@@ -70,7 +71,7 @@ internal sealed class TextDrawer
     /// Draws a view's text in a box of its frame: aligned left, centred or right in the box, centred from top to bottom.
     /// The view is the key its layout is kept under.
     /// </summary>
-    public void Draw(SpriteBatch batch, object view, string text, bool rich, float fontSize, TextAlignment alignment,
+    public void Draw(IFontStashRenderer batch, object view, string text, bool rich, float fontSize, TextAlignment alignment,
         Rgba colour, Rgba outline, in Matrix3x2 toScreen, in LocalRect box)
     {
         if (_fonts == null || text.Length == 0)
@@ -98,7 +99,7 @@ internal sealed class TextDrawer
     /// <summary>
     /// Plain text in a box of logical screen pixels, for the immediate-mode interface, drawn at a scale from those.
     /// </summary>
-    public void DrawPlain(SpriteBatch batch, string text, float pixels, TextAlignment alignment, Rgba colour, in PixelRect rect, float scale = 1f)
+    public void DrawPlain(IFontStashRenderer batch, string text, float pixels, TextAlignment alignment, Rgba colour, in PixelRect rect, float scale = 1f)
     {
         pixels *= scale;
         if (_fonts == null || text.Length == 0 || !TryFont(pixels, Rgba.Clear, out var font, out int pixelSize, out _))
@@ -145,7 +146,7 @@ internal sealed class TextDrawer
         return true;
     }
 
-    private static void DrawLayout(SpriteBatch batch, DynamicSpriteFont font, TextLayout layout, float scale, Vector2 across,
+    private static void DrawLayout(IFontStashRenderer batch, DynamicSpriteFont font, TextLayout layout, float scale, Vector2 across,
         Rgba colour, Rgba outline, bool baked, in Matrix3x2 toScreen, in LocalRect box)
     {
         float middle = (box.Bottom + box.Top) * 0.5f;

@@ -580,6 +580,67 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         Assert.True(drawCalls <= 12, $"{scene}: {drawCalls} draw calls, {textures} texture changes");
     }
 
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Gathering_the_real_games_quads_into_runs_keeps_its_picture_and_saves_draw_calls(string scene, int settleFrames, int measuredFrames)
+    {
+        var session = RealGame();
+        var input = scene == "ball flight" ? BallFlight() : [];
+        for (int frame = 0; frame < settleFrames + measuredFrames / 2; frame++)
+        {
+            session.RunFrame(frame < input.Count ? input[frame] : PointerState.Idle, 1f / 60f, 1f / 60f);
+        }
+        // Draw once so every picture and glyph is there, then compare.
+        _harness.DrawCost(session.World);
+
+        var inOrder = _harness.Render(session.World, gatherRuns: false);
+        var gathered = _harness.Render(session.World);
+        var (callsInOrder, _) = _harness.DrawCost(session.World, gatherRuns: false);
+        var (callsGathered, _) = _harness.DrawCost(session.World);
+
+        int largest = 0;
+        int differing = 0;
+        for (int i = 0; i < inOrder.Pixels.Length; i++)
+        {
+            var a = inOrder.Pixels[i];
+            var b = gathered.Pixels[i];
+            int worst = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+            largest = Math.Max(largest, worst);
+            differing += worst > 0 ? 1 : 0;
+        }
+        Console.WriteLine($"{scene}: {callsInOrder} draw calls in order, {callsGathered} gathered");
+        Assert.True(largest <= 1, $"{scene}: {differing} pixels differ, by up to {largest}");
+        Assert.True(callsGathered < callsInOrder, $"{scene}: {callsGathered} draw calls gathered against {callsInOrder} in order");
+    }
+
+    [Theory]
+    // The third square over the second: it stays over it, in a run of its own after the second's.
+    [InlineData(50f, Red, 3)]
+    // The third square clear of the second: it joins the first's run, and the picture is the same.
+    [InlineData(150f, Blue, 2)]
+    public void A_quad_joins_an_earlier_run_of_its_picture_only_if_it_passes_over_nothing_it_overlaps(float thirdX, uint seenAt25, int drawCalls)
+    {
+        var red = Picture("RedSquare", PngFile.Make(4, 4, (_, _) => Red), new Vector2(0.5f, 0.5f));
+        var blue = Picture("BlueSquare", PngFile.Make(4, 4, (_, _) => Blue), new Vector2(0.5f, 0.5f));
+        Square(red, -50f);
+        Square(blue, 0f);
+        Square(red, thirdX);
+        _harness.DrawCost(_world);
+
+        var inOrder = _harness.Render(_world, gatherRuns: false);
+        var gathered = _harness.Render(_world);
+        var (calls, _) = _harness.DrawCost(_world);
+
+        foreach (var picture in new[] { inOrder, gathered })
+        {
+            AssertColour(picture, 175, 200, Blue);
+            AssertColour(picture, 225, 200, seenAt25);
+            AssertColour(picture, 200 + (int)thirdX + 25, 200, Red);
+        }
+        Assert.Equal(inOrder.Pixels, gathered.Pixels);
+        Assert.Equal(drawCalls, calls);
+    }
+
     private GameSession RealGame()
     {
         Directory.CreateDirectory(_folder.File("data"));
