@@ -535,6 +535,30 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         Assert.True(picture.At(290, 200).R < picture.At(310, 200).R, "the edge does not ramp from black to white");
     }
 
+    [Theory]
+    [InlineData(256f)]
+    [InlineData(128f)]
+    [InlineData(64f)]
+    public void A_smooth_gradient_shrunk_keeps_its_ramp_read_from_the_one_picture_it_has(float height)
+    {
+        // A smooth picture has no halved copies: shrunk, it is read at its nearest pixel, which is within a level or
+        // two of what averaging would give.
+        var ramp = Picture("Ramp", PngFile.Make(4, 256, (_, y) => (uint)(y << 24 | y << 16 | y << 8 | 0xFF)), new Vector2(0.5f, 0.5f));
+        var view = _world.CreateObject("ramp").Add<SpriteView>();
+        view.Sprite = ramp;
+        view.Size = new Vector2(100f, height);
+
+        var picture = _harness.Render(_world);
+
+        int top = 200 - (int)(height / 2f);
+        float perRow = 256f / height;
+        for (int row = top + 2; row < top + (int)height - 2; row += 7)
+        {
+            float expected = (row - top + 0.5f) * perRow;
+            Assert.InRange(picture.At(200, row).R, expected - perRow - 2f, expected + perRow + 2f);
+        }
+    }
+
     public static TheoryData<string, int, int> Scenes => new()
     {
         // The start panel idle, and a round with the ball flying after a drawn line (its trail is a stroke): frames
