@@ -51,6 +51,9 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
         set => _queued.InOrder = !value;
     }
 
+    /// <summary>Whether a picture drawn at about half its size is read from its halved copy's own texture (the default).</summary>
+    public bool ReadHalvedCopies { get; set; } = true;
+
     /// <summary>Draws what was queued; the next draw begins a new batch.</summary>
     public void End()
     {
@@ -98,7 +101,32 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
         }
         float rotation = MathF.Atan2(across.Y, across.X);
         var scale = new Vector2(rect.Width * acrossLength / source.Width, rect.Height * downLength / source.Height);
+        if (ReadHalvedCopies && TextureTag.Of(texture).Half is Texture2D half && ReadsFirstHalvedCopy(scale, rotation)
+            && source.X % 2 == 0 && source.Y % 2 == 0 && source.Width % 2 == 0 && source.Height % 2 == 0)
+        {
+            texture = half;
+            source = new Rectangle(source.X / 2, source.Y / 2, source.Width / 2, source.Height / 2);
+            scale *= 2f;
+        }
         Queue(texture, corner, source, color, rotation, scale, effects);
+    }
+
+    /// <summary>
+    /// Whether filtering within the nearest halved copy reads the first one for a picture drawn at a scale (screen
+    /// pixels per picture pixel each way) and turned: its level of detail, the log of the most picture pixels one
+    /// screen pixel steps over, rounds to 1.
+    /// </summary>
+    private static bool ReadsFirstHalvedCopy(Vector2 scale, float rotation)
+    {
+        float cos = MathF.Cos(rotation);
+        float sin = MathF.Sin(rotation);
+        float ix = 1f / scale.X;
+        float iy = 1f / scale.Y;
+        float alongX = cos * cos * ix * ix + sin * sin * iy * iy;
+        float alongY = sin * sin * ix * ix + cos * cos * iy * iy;
+        float squared = MathF.Max(alongX, alongY);
+        // Level of detail above 0.5 and at most 1.5: steps of more than the square root of 2 and at most twice that.
+        return squared > 2f && squared <= 8f;
     }
 
     /// <summary>Fills a rectangle of screen pixels with a colour.</summary>
@@ -121,7 +149,7 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
     private void Queue(Texture2D texture, Microsoft.Xna.Framework.Vector2 corner, Rectangle source, Color color, float rotation,
         Microsoft.Xna.Framework.Vector2 scale, SpriteEffects effects)
     {
-        var traits = texture.Tag as PictureTraits ?? PictureTraits.Unknown;
+        var traits = TextureTag.Of(texture).Traits;
         _queued.Add(texture, corner, source, color, rotation, Microsoft.Xna.Framework.Vector2.Zero, scale, effects,
             traits.Opaque && color.A == 255, traits.Smooth);
     }

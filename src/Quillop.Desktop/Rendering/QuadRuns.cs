@@ -18,8 +18,13 @@ internal sealed class QuadRuns
     /// <summary>How many runs back a quad looks for one of its kind; further back would cost more than it saves.</summary>
     private const int LookBack = 24;
 
-    /// <summary>Filtering reads a pixel beyond a quad's edge, and its edge pixels are touched wherever they are partly in.</summary>
-    private const float Margin = 1.5f;
+    /// <summary>
+    /// How far two quads must reach into each other to count as overlapping. A quad writes the pixels whose centres
+    /// lie inside it (filtering reads beyond its edge, but writes nothing there), so quads that only share an edge, as
+    /// the cells of a sliced picture do, write no pixel twice; this much is left for where the two compute their
+    /// shared edge a rounding apart.
+    /// </summary>
+    private const float Touching = 1f / 64f;
 
     private Quad[] _quads = new Quad[256];
     private Run[] _runs = new Run[32];
@@ -168,7 +173,7 @@ internal sealed class QuadRuns
             Corner(x1, y0);
             Corner(x0, y1);
             Corner(x1, y1);
-            return new Box(left - Margin, top - Margin, right + Margin, bottom + Margin);
+            return new Box(left, top, right, bottom);
 
             void Corner(float x, float y)
             {
@@ -182,7 +187,7 @@ internal sealed class QuadRuns
         }
 
         public bool Overlaps(in Box other) =>
-            Left < other.Right && other.Left < Right && Top < other.Bottom && other.Top < Bottom;
+            Left + Touching < other.Right && other.Left + Touching < Right && Top + Touching < other.Bottom && other.Top + Touching < Bottom;
 
         public Box Union(in Box other) =>
             new(MathF.Min(Left, other.Left), MathF.Min(Top, other.Top), MathF.Max(Right, other.Right), MathF.Max(Bottom, other.Bottom));

@@ -52,6 +52,13 @@ internal sealed class SceneRenderer : IDisposable
         set => _quads.GatherRuns = value;
     }
 
+    /// <summary>Whether pictures drawn at about half their size are read from their halved copies' own textures.</summary>
+    public bool ReadHalvedCopies
+    {
+        get => _quads.ReadHalvedCopies;
+        set => _quads.ReadHalvedCopies = value;
+    }
+
     /// <summary>Takes pictures decoded ahead of time, by sprite path, so drawing them first only uploads them.</summary>
     public void Adopt(IReadOnlyDictionary<string, DecodedImage> pictures, SpriteAtlas? atlas = null) => _textures.Adopt(pictures, atlas);
 

@@ -606,7 +606,7 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Gathering_the_real_games_quads_into_runs_keeps_its_picture_and_saves_draw_calls(string scene, int settleFrames, int measuredFrames)
+    public void Gathering_the_real_games_quads_into_runs_and_reading_halved_copies_keeps_its_picture_and_saves_draw_calls(string scene, int settleFrames, int measuredFrames)
     {
         var session = RealGame();
         var input = scene == "ball flight" ? BallFlight() : [];
@@ -617,7 +617,8 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         // Draw once so every picture and glyph is there, then compare.
         _harness.DrawCost(session.World);
 
-        var inOrder = _harness.Render(session.World, gatherRuns: false);
+        // One by one in order from the mipmapped textures, as the renderer drew before.
+        var inOrder = _harness.Render(session.World, gatherRuns: false, halvedCopies: false);
         var gathered = _harness.Render(session.World);
         var (callsInOrder, _) = _harness.DrawCost(session.World, gatherRuns: false);
         var (callsGathered, _) = _harness.DrawCost(session.World);
@@ -635,6 +636,43 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         Console.WriteLine($"{scene}: {callsInOrder} draw calls in order, {callsGathered} gathered");
         Assert.True(largest <= 1, $"{scene}: {differing} pixels differ, by up to {largest}");
         Assert.True(callsGathered < callsInOrder, $"{scene}: {callsGathered} draw calls gathered against {callsInOrder} in order");
+    }
+
+    [Theory]
+    // Side drawn (of 64 picture pixels) and turn: half size, between, a little over a third, turned at half size; then
+    // sizes read from other copies than the first halved one (a quarter, three quarters) for contrast.
+    [InlineData(32f, 0f)]
+    [InlineData(40f, 0f)]
+    [InlineData(24f, 0f)]
+    [InlineData(32f, 30f)]
+    [InlineData(16f, 0f)]
+    [InlineData(48f, 0f)]
+    public void A_picture_drawn_at_about_half_its_size_from_its_halved_copy_looks_as_read_through_its_mipmaps(float side, float degrees)
+    {
+        // Fine detail, so a wrong copy or a shifted pixel shows: every pixel its own colour.
+        var busy = Picture("Busy", PngFile.Make(64, 64, (x, y) =>
+        {
+            uint h = (uint)(x * 73856093 ^ y * 19349663) * 2654435761u;
+            return (h & 0xFFFFFF00u) | 0xFF;
+        }), new Vector2(0.5f, 0.5f));
+        var obj = _world.CreateObject("busy");
+        obj.LocalEulerAngles = new Vector3(0f, 0f, degrees);
+        var view = obj.Add<SpriteView>();
+        view.Sprite = busy;
+        view.Size = new Vector2(side, side);
+
+        var mipmapped = _harness.Render(_world, halvedCopies: false);
+        var halved = _harness.Render(_world);
+
+        int largest = 0;
+        for (int i = 0; i < mipmapped.Pixels.Length; i++)
+        {
+            var a = mipmapped.Pixels[i];
+            var b = halved.Pixels[i];
+            largest = Math.Max(largest, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+        }
+        Assert.True(largest <= 1, $"a pixel differs by {largest}");
+        Assert.False(halved.IsNear(200, 200, Color.Black, 4), "nothing was drawn");
     }
 
     [Theory]
