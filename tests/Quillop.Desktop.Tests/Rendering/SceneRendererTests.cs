@@ -623,16 +623,7 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         var (callsInOrder, _) = _harness.DrawCost(session.World, gatherRuns: false);
         var (callsGathered, _) = _harness.DrawCost(session.World);
 
-        int largest = 0;
-        int differing = 0;
-        for (int i = 0; i < inOrder.Pixels.Length; i++)
-        {
-            var a = inOrder.Pixels[i];
-            var b = gathered.Pixels[i];
-            int worst = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
-            largest = Math.Max(largest, worst);
-            differing += worst > 0 ? 1 : 0;
-        }
+        var (largest, differing) = gathered.DifferenceFrom(inOrder);
         Console.WriteLine($"{scene}: {callsInOrder} draw calls in order, {callsGathered} gathered");
         Assert.True(largest <= 1, $"{scene}: {differing} pixels differ, by up to {largest}");
         Assert.True(callsGathered < callsInOrder, $"{scene}: {callsGathered} draw calls gathered against {callsInOrder} in order");
@@ -664,14 +655,8 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         var mipmapped = _harness.Render(_world, halvedCopies: false);
         var halved = _harness.Render(_world);
 
-        int largest = 0;
-        for (int i = 0; i < mipmapped.Pixels.Length; i++)
-        {
-            var a = mipmapped.Pixels[i];
-            var b = halved.Pixels[i];
-            largest = Math.Max(largest, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
-        }
-        Assert.True(largest <= 1, $"a pixel differs by {largest}");
+        var (largest, differing) = halved.DifferenceFrom(mipmapped);
+        Assert.True(largest <= 1, $"{differing} pixels differ, by up to {largest}");
         Assert.False(halved.IsNear(200, 200, Color.Black, 4), "nothing was drawn");
     }
 
