@@ -589,14 +589,7 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
     [MemberData(nameof(Scenes))]
     public void A_frame_of_the_real_game_is_a_handful_of_draw_calls(string scene, int settleFrames, int measuredFrames)
     {
-        var session = RealGame();
-        var input = scene == "ball flight" ? BallFlight() : [];
-        for (int frame = 0; frame < settleFrames + measuredFrames / 2; frame++)
-        {
-            session.RunFrame(frame < input.Count ? input[frame] : PointerState.Idle, 1f / 60f, 1f / 60f);
-        }
-        // Draw once so every picture is loaded, then count.
-        _harness.DrawCost(session.World);
+        var session = SettledRealGame(scene, settleFrames, measuredFrames);
 
         var (drawCalls, textures) = _harness.DrawCost(session.World);
 
@@ -608,14 +601,7 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
     [MemberData(nameof(Scenes))]
     public void Gathering_the_real_games_quads_into_runs_and_reading_halved_copies_keeps_its_picture_and_saves_draw_calls(string scene, int settleFrames, int measuredFrames)
     {
-        var session = RealGame();
-        var input = scene == "ball flight" ? BallFlight() : [];
-        for (int frame = 0; frame < settleFrames + measuredFrames / 2; frame++)
-        {
-            session.RunFrame(frame < input.Count ? input[frame] : PointerState.Idle, 1f / 60f, 1f / 60f);
-        }
-        // Draw once so every picture and glyph is there, then compare.
-        _harness.DrawCost(session.World);
+        var session = SettledRealGame(scene, settleFrames, measuredFrames);
 
         // One by one in order from the mipmapped textures, as the renderer drew before.
         var inOrder = _harness.Render(session.World, gatherRuns: false, halvedCopies: false);
@@ -686,6 +672,19 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         }
         Assert.Equal(inOrder.Pixels, gathered.Pixels);
         Assert.Equal(drawCalls, calls);
+    }
+
+    /// <summary>The real game played into the middle of a scene's measured frames, drawn once so every picture and glyph is there.</summary>
+    private GameSession SettledRealGame(string scene, int settleFrames, int measuredFrames)
+    {
+        var session = RealGame();
+        var input = scene == "ball flight" ? BallFlight() : [];
+        for (int frame = 0; frame < settleFrames + measuredFrames / 2; frame++)
+        {
+            session.RunFrame(frame < input.Count ? input[frame] : PointerState.Idle, 1f / 60f, 1f / 60f);
+        }
+        _harness.DrawCost(session.World);
+        return session;
     }
 
     private GameSession RealGame()
