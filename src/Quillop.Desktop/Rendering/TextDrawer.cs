@@ -31,6 +31,9 @@ internal sealed class TextDrawer
         _fonts = fonts;
     }
 
+    /// <summary>How many glyph pictures the fonts have rasterised so far, plain or outlined.</summary>
+    public int GlyphsRasterised => _fonts?.GlyphsRasterised ?? 0;
+
     /// <summary>Whether outlines are baked glyphs (true) or eight offset copies of the text, the slow way.</summary>
     public bool BakedOutlines { get; set; } = true;
 
@@ -80,14 +83,19 @@ internal sealed class TextDrawer
         }
         var across = Vector2.TransformNormal(Vector2.UnitX, toScreen);
         float pixels = fontSize * across.Length();
-        if (!TryFont(pixels, outline, out var font, out int pixelSize, out bool baked))
-        {
-            return;
-        }
         if (!_viewLayouts.TryGetValue(view, out var layout))
         {
             layout = new TextLayout();
             _viewLayouts.AddOrUpdate(view, layout);
+        }
+        // A text whose size is changing (the score's pulse, a popup) is rasterised at the nearest step of a ladder
+        // and scaled the rest of the way, so an animation bakes a few sizes instead of one every frame; once its size
+        // holds, it is rasterised at that size exactly.
+        bool resizing = layout.LastPixels is float last && MathF.Abs(pixels - last) > 0.01f;
+        layout.LastPixels = pixels;
+        if (!TryFont(resizing ? SizeLadder.Step(pixels) : pixels, outline, out var font, out int pixelSize, out bool baked))
+        {
+            return;
         }
         if (!layout.Matches(text, pixelSize, alignment, rich))
         {

@@ -60,6 +60,9 @@ public sealed class RenderHarness : IDisposable
         return new Picture(screen.Width, screen.Height, pixels);
     });
 
+    /// <summary>How many glyph pictures the renderer's fonts have rasterised so far.</summary>
+    public int GlyphsRasterised => OnDevice((_, renderer) => renderer.Text.GlyphsRasterised);
+
     /// <summary>The draw calls and the texture changes the graphics device counts while one frame of a world is drawn.</summary>
     public (long DrawCalls, long TextureChanges) DrawCost(World world, bool gatherRuns = true) => OnDevice((device, renderer) =>
     {

@@ -404,6 +404,45 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
     }
 
     [Fact]
+    public void A_text_whose_size_keeps_changing_is_rasterised_at_a_few_sizes_and_at_its_own_once_it_holds()
+    {
+        UiText Label(World world)
+        {
+            var ui = world.CreateObject("ui");
+            ui.Add<InterfaceRoot>();
+            var obj = world.CreateObject("score", ui);
+            obj.Add<Widget>().Size = new Vector2(390f, 200f);
+            var text = obj.Add<UiText>();
+            text.Text = "%7";
+            text.Color = new Rgba(1f, 0.98f, 0.92f, 1f);
+            text.Outline = new Rgba(0.17f, 0.15f, 0.27f, 1f);
+            return text;
+        }
+        var pulsing = Label(_world);
+        int before = _harness.GlyphsRasterised;
+
+        // A pulse from 40 to 68 units, a unit a frame: 29 sizes of two outlined glyphs, a fill and an outline picture each.
+        for (float size = 40f; size <= 68f; size += 1f)
+        {
+            pulsing.FontSize = size;
+            _harness.Render(_world);
+        }
+        int rasterised = _harness.GlyphsRasterised - before;
+        var held = _harness.Render(_world);
+
+        var fresh = new World(new WorldOptions { Screen = new ScreenSize(400, 400), ResourceRoot = _folder.Path });
+        var camera = fresh.CreateObject("camera").Add<Camera>();
+        camera.OrthographicHalfHeight = 200f;
+        fresh.MainCamera = camera;
+        Label(fresh).FontSize = 68f;
+        var still = _harness.Render(fresh);
+
+        Assert.InRange(rasterised, 1, 29 * 4 / 2);
+        var (largest, differing) = held.DifferenceFrom(still);
+        Assert.True(largest == 0, $"held at its size, {differing} pixels differ from the same text drawn still, by up to {largest}");
+    }
+
+    [Fact]
     public void The_interface_draws_over_the_world_and_stays_put_when_the_camera_moves_and_widgets_go_on_top()
     {
         var sprite = Picture("Plain", PngFile.Make(8, 8, (_, _) => White), new Vector2(0.5f, 0.5f));
