@@ -48,7 +48,7 @@ internal sealed class EmptyWindowGame : Game
     {
         double seconds = _clock.Elapsed.TotalSeconds;
         double fps = _frames > 1 && seconds > 0 ? (_frames - 1) / seconds : 0;
-        string mode = _options.ClearOnly ? "clear only" : "render target + letterbox + text";
+        string mode = _options.ClearOnly ? "clear only" : _options.Straight ? "straight + text" : "render target + letterbox + text";
         return string.Create(CultureInfo.InvariantCulture, $"EmptyWindow ({mode}): {_frames} frames, {fps:F0} frames per second");
     }
 
@@ -73,17 +73,27 @@ internal sealed class EmptyWindowGame : Game
             GraphicsDevice.Clear(Sky);
             return;
         }
-        GraphicsDevice.SetRenderTarget(_target);
+        var box = Letterbox(GraphicsDevice.PresentationParameters, _options);
+        var back = GraphicsDevice.PresentationParameters;
+        bool straight = _options.Straight && box.X == 0 && box.Y == 0 && box.Width == back.BackBufferWidth
+            && box.Height == back.BackBufferHeight && box.Width == _options.Width && box.Height == _options.Height;
+        GraphicsDevice.SetRenderTarget(straight ? null : _target);
         GraphicsDevice.Clear(Sky);
         _batch.Begin();
         _batch.DrawString(_font, "Quillop", new Vector2(40f, 80f), Color.White);
         _batch.DrawString(_font, "the empty window", new Vector2(40f, 80f + _textSize * 1.25f), Color.White);
         _batch.End();
+        if (straight)
+        {
+            // The picture is the window pixel for pixel: drawn straight into the back buffer, as our host draws it then,
+            // sparing llvmpipe the wait for the render target and the full-window copy.
+            return;
+        }
 
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Color.Black);
         _batch.Begin(samplerState: SamplerState.LinearClamp);
-        _batch.Draw(_target, Letterbox(GraphicsDevice.PresentationParameters, _options), Color.White);
+        _batch.Draw(_target, box, Color.White);
         _batch.End();
     }
 

@@ -5,7 +5,7 @@ namespace Quillop.Bench.EmptyWindow;
 /// <summary>The few switches of the empty window; anything unknown stops it with a usage line.</summary>
 internal sealed class WindowOptions
 {
-    public const string Usage = "usage: EmptyWindow [--size WxH] [--frames N] [--uncapped] [--clear-only] [--report-fps]";
+    public const string Usage = "usage: EmptyWindow [--size WxH] [--frames N] [--uncapped] [--clear-only] [--report-fps] [--straight]";
 
     /// <summary>Frames to draw before leaving; null runs until the window is closed.</summary>
     public int? Frames { get; private set; }
@@ -17,6 +17,12 @@ internal sealed class WindowOptions
     public bool ClearOnly { get; private set; }
 
     public bool ReportFps { get; private set; }
+
+    /// <summary>
+    /// Draws straight into the back buffer when the window is the picture's size, skipping the render target and its
+    /// copy, as our host does then: the floor on our host's own present path.
+    /// </summary>
+    public bool Straight { get; private set; }
 
     /// <summary>The window's size, which is also the size its picture is drawn at (540 x 960 unless told).</summary>
     public int Width { get; private set; } = 540;
@@ -49,6 +55,9 @@ internal sealed class WindowOptions
                     break;
                 case "--report-fps":
                     options.ReportFps = true;
+                    break;
+                case "--straight":
+                    options.Straight = true;
                     break;
                 default:
                     return null;

@@ -16,7 +16,7 @@ internal sealed class DecodedImage
         Height = height;
         Pixels = pixels;
         Traits = traits;
-        Mipmaps = TextureUpload.HalvedCopies(pixels, width, height);
+        Mipmaps = TextureUpload.WantsMipmaps(traits) ? TextureUpload.HalvedCopies(pixels, width, height) : [];
     }
 
     public int Width { get; }
@@ -28,7 +28,7 @@ internal sealed class DecodedImage
 
     public PictureTraits Traits { get; }
 
-    /// <summary>The picture halved again and again down to a pixel, made where it was decoded.</summary>
+    /// <summary>The picture halved again and again down to a pixel, made where it was decoded (none for a smooth one).</summary>
     public IReadOnlyList<byte[]> Mipmaps { get; }
 
     /// <summary>

@@ -27,6 +27,9 @@ internal sealed class FontSet
         Plain = Make(OpacitySteps);
     }
 
+    /// <summary>How many glyph pictures have been rasterised so far.</summary>
+    public int GlyphsRasterised { get; private set; }
+
     /// <summary>Plain text's system, and outlines' at full opacity.</summary>
     public FontSystem Plain { get; }
 
@@ -75,6 +78,7 @@ internal sealed class FontSet
 
     private void Render(byte[] coverage, byte[] rgba, GlyphRenderOptions options, float opacity)
     {
+        GlyphsRasterised++;
         int width = options.Size.X;
         int height = options.Size.Y;
         if (options.Effect == FontSystemEffect.Stroked)

@@ -47,7 +47,7 @@ internal sealed class GuiDrawer
                 float inset = MathF.Min(8f, rect.Width * 0.1f);
                 rect = rect with { X = rect.X + inset, Width = rect.Width - inset * 2f };
             }
-            _text.DrawPlain(_quads.Begun, command.Text, command.Style.FontSize, alignment, command.Style.TextColor, rect, scale);
+            _text.DrawPlain(_quads, command.Text, command.Style.FontSize, alignment, command.Style.TextColor, rect, scale);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
 using Color = Microsoft.Xna.Framework.Color;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
@@ -6,13 +7,14 @@ using Rectangle = Microsoft.Xna.Framework.Rectangle;
 namespace Quillop.Desktop.Rendering;
 
 /// <summary>
-/// The sprite batch the scene is drawn with, begun on first use and ended before anything that draws triangles of
-/// its own, so one frame is a few batches in drawing order. Its one drawing primitive is a textured rectangle of an
-/// object's frame, placed on screen by the matrix from that frame to screen pixels. A picture whose
-/// <see cref="PictureTraits"/> allow it is drawn in a batch of its own kind (unblended, or reading the nearest pixel),
-/// which looks the same and costs a software rasteriser much less.
+/// The sprite batch the scene is drawn with. Quads are queued as they come (sprites, fills and the glyphs of text,
+/// which FontStashSharp hands over as quads too) and drawn, gathered into as few runs as their order allows
+/// (<see cref="QuadRuns"/>), when something that draws triangles of its own comes next or the frame ends. Its one
+/// drawing primitive is a textured rectangle of an object's frame, placed on screen by the matrix from that frame to
+/// screen pixels. A picture whose <see cref="PictureTraits"/> allow it is drawn in a batch of its own kind (unblended,
+/// or reading the nearest pixel), which looks the same and costs a software rasteriser much less.
 /// </summary>
-internal sealed class QuadBatch : IDisposable
+internal sealed class QuadBatch : IFontStashRenderer, IDisposable
 {
     /// <summary>
     /// Filtered within the one halved copy (mipmap) nearest the drawn size: a software rasteriser pays about a quarter
@@ -28,6 +30,8 @@ internal sealed class QuadBatch : IDisposable
     };
 
     private readonly SpriteBatch _batch;
+    private readonly QuadRuns _queued = new();
+    private readonly Func<bool, bool, SpriteBatch> _begin;
     private bool _begun;
     private bool _opaque;
     private bool _nearest;
@@ -35,19 +39,34 @@ internal sealed class QuadBatch : IDisposable
     public QuadBatch(GraphicsDevice device)
     {
         _batch = new SpriteBatch(device);
+        _begin = BegunAs;
     }
 
-    /// <summary>The batch, begun if it was not, blending and filtering as everything but a known picture needs.</summary>
-    public SpriteBatch Begun => BegunAs(opaque: false, nearest: false);
+    public GraphicsDevice GraphicsDevice => _batch.GraphicsDevice;
 
-    /// <summary>Draws what was batched; the next draw begins a new batch.</summary>
+    /// <summary>Whether quads are gathered into runs past one another (the default) or drawn strictly in order.</summary>
+    public bool GatherRuns
+    {
+        get => !_queued.InOrder;
+        set => _queued.InOrder = !value;
+    }
+
+    /// <summary>Whether a picture drawn at about half its size is read from its halved copy's own texture (the default).</summary>
+    public bool ReadHalvedCopies { get; set; } = true;
+
+    /// <summary>Draws what was queued; the next draw begins a new batch.</summary>
     public void End()
     {
-        if (_begun)
-        {
-            _batch.End();
-            _begun = false;
-        }
+        _queued.Draw(_begin);
+        EndBatch();
+    }
+
+    /// <summary>A glyph from FontStashSharp, blended and filtered as text is.</summary>
+    void IFontStashRenderer.Draw(Texture2D texture, Microsoft.Xna.Framework.Vector2 pos, Rectangle? src, Color color, float rotation,
+        Microsoft.Xna.Framework.Vector2 scale, float depth)
+    {
+        var source = src ?? new Rectangle(0, 0, texture.Width, texture.Height);
+        _queued.Add(texture, pos, source, color, rotation, Microsoft.Xna.Framework.Vector2.Zero, scale, SpriteEffects.None, opaque: false, nearest: false);
     }
 
     /// <summary>
@@ -82,7 +101,32 @@ internal sealed class QuadBatch : IDisposable
         }
         float rotation = MathF.Atan2(across.Y, across.X);
         var scale = new Vector2(rect.Width * acrossLength / source.Width, rect.Height * downLength / source.Height);
-        For(texture, color).Draw(texture, corner, source, color, rotation, Microsoft.Xna.Framework.Vector2.Zero, scale, effects, 0f);
+        if (ReadHalvedCopies && TextureTag.Of(texture).Half is Texture2D half && ReadsFirstHalvedCopy(scale, rotation)
+            && source.X % 2 == 0 && source.Y % 2 == 0 && source.Width % 2 == 0 && source.Height % 2 == 0)
+        {
+            texture = half;
+            source = new Rectangle(source.X / 2, source.Y / 2, source.Width / 2, source.Height / 2);
+            scale *= 2f;
+        }
+        Queue(texture, corner, source, color, rotation, scale, effects);
+    }
+
+    /// <summary>
+    /// Whether filtering within the nearest halved copy reads the first one for a picture drawn at a scale (screen
+    /// pixels per picture pixel each way) and turned: its level of detail, the log of the most picture pixels one
+    /// screen pixel steps over, rounds to 1.
+    /// </summary>
+    private static bool ReadsFirstHalvedCopy(Vector2 scale, float rotation)
+    {
+        float cos = MathF.Cos(rotation);
+        float sin = MathF.Sin(rotation);
+        float ix = 1f / scale.X;
+        float iy = 1f / scale.Y;
+        float alongX = cos * cos * ix * ix + sin * sin * iy * iy;
+        float alongY = sin * sin * ix * ix + cos * cos * iy * iy;
+        float squared = MathF.Max(alongX, alongY);
+        // Level of detail above 0.5 and at most 1.5: steps of more than the square root of 2 and at most twice that.
+        return squared > 2f && squared <= 8f;
     }
 
     /// <summary>Fills a rectangle of screen pixels with a colour.</summary>
@@ -90,28 +134,40 @@ internal sealed class QuadBatch : IDisposable
     {
         if (color.PackedValue != 0 && width > 0f && height > 0f)
         {
-            For(white, color).Draw(white, new Microsoft.Xna.Framework.Vector2(x, y), null, color, 0f, Microsoft.Xna.Framework.Vector2.Zero,
-                new Microsoft.Xna.Framework.Vector2(width, height), SpriteEffects.None, 0f);
+            // The one white pixel stretched to the size.
+            Queue(white, new Microsoft.Xna.Framework.Vector2(x, y), new Rectangle(0, 0, white.Width, white.Height), color, 0f,
+                new Microsoft.Xna.Framework.Vector2(width, height), SpriteEffects.None);
         }
     }
 
     public void Dispose() => _batch.Dispose();
 
     /// <summary>
-    /// The batch begun the cheapest way that draws this texture and tint exactly (a new batch when that differs from
-    /// the current one): unblended for an opaque picture under an opaque tint, nearest pixel for a smooth one.
+    /// Queues a quad to be drawn the cheapest way that draws this texture and tint exactly: unblended for an opaque
+    /// picture under an opaque tint, nearest pixel for a smooth one.
     /// </summary>
-    private SpriteBatch For(Texture2D texture, Color color)
+    private void Queue(Texture2D texture, Microsoft.Xna.Framework.Vector2 corner, Rectangle source, Color color, float rotation,
+        Microsoft.Xna.Framework.Vector2 scale, SpriteEffects effects)
     {
-        var traits = texture.Tag as PictureTraits ?? PictureTraits.Unknown;
-        return BegunAs(traits.Opaque && color.A == 255, traits.Smooth);
+        var traits = TextureTag.Of(texture).Traits;
+        _queued.Add(texture, corner, source, color, rotation, Microsoft.Xna.Framework.Vector2.Zero, scale, effects,
+            traits.Opaque && color.A == 255, traits.Smooth);
+    }
+
+    private void EndBatch()
+    {
+        if (_begun)
+        {
+            _batch.End();
+            _begun = false;
+        }
     }
 
     private SpriteBatch BegunAs(bool opaque, bool nearest)
     {
         if (_begun && (opaque != _opaque || nearest != _nearest))
         {
-            End();
+            EndBatch();
         }
         if (!_begun)
         {

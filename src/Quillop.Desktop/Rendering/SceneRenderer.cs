@@ -45,6 +45,20 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The text drawer, whose way of drawing outlines may be chosen.</summary>
     public TextDrawer Text => _text;
 
+    /// <summary>Whether quads are drawn gathered into as few runs as their order allows, or one by one in order.</summary>
+    public bool GatherRuns
+    {
+        get => _quads.GatherRuns;
+        set => _quads.GatherRuns = value;
+    }
+
+    /// <summary>Whether pictures drawn at about half their size are read from their halved copies' own textures.</summary>
+    public bool ReadHalvedCopies
+    {
+        get => _quads.ReadHalvedCopies;
+        set => _quads.ReadHalvedCopies = value;
+    }
+
     /// <summary>Takes pictures decoded ahead of time, by sprite path, so drawing them first only uploads them.</summary>
     public void Adopt(IReadOnlyDictionary<string, DecodedImage> pictures, SpriteAtlas? atlas = null) => _textures.Adopt(pictures, atlas);
 
@@ -101,7 +115,7 @@ internal sealed class SceneRenderer : IDisposable
                 var labelFrame = label.Owner.WorldMatrix * toScreen;
                 if (Culling.TextShows(labelFrame, default, ViewPlacement.FontPixels(label.FontSize, labelFrame), label.Text, screen))
                 {
-                    _text.Draw(_quads.Begun, label, label.Text, rich: true, label.FontSize, label.Alignment, label.Color, label.Outline,
+                    _text.Draw(_quads, label, label.Text, rich: true, label.FontSize, label.Alignment, label.Color, label.Outline,
                         labelFrame, default);
                 }
                 break;
@@ -174,7 +188,7 @@ internal sealed class SceneRenderer : IDisposable
                 var box = ViewPlacement.TextBox(entry.Widget);
                 if (Culling.TextShows(frame, box, ViewPlacement.FontPixels(text.FontSize, frame), text.Text, screen))
                 {
-                    _text.Draw(_quads.Begun, text, text.Text, text.RichText, text.FontSize, text.Alignment, text.Color, text.Outline, frame, box);
+                    _text.Draw(_quads, text, text.Text, text.RichText, text.FontSize, text.Alignment, text.Color, text.Outline, frame, box);
                 }
                 break;
         }

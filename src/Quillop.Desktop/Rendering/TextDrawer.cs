@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
 using Quillop.Engine;
 using Color = Microsoft.Xna.Framework.Color;
@@ -29,6 +30,9 @@ internal sealed class TextDrawer
     {
         _fonts = fonts;
     }
+
+    /// <summary>How many glyph pictures the fonts have rasterised so far, plain or outlined.</summary>
+    public int GlyphsRasterised => _fonts?.GlyphsRasterised ?? 0;
 
     /// <summary>Whether outlines are baked glyphs (true) or eight offset copies of the text, the slow way.</summary>
     public bool BakedOutlines { get; set; } = true;
@@ -70,7 +74,7 @@ internal sealed class TextDrawer
     /// Draws a view's text in a box of its frame: aligned left, centred or right in the box, centred from top to bottom.
     /// The view is the key its layout is kept under.
     /// </summary>
-    public void Draw(SpriteBatch batch, object view, string text, bool rich, float fontSize, TextAlignment alignment,
+    public void Draw(IFontStashRenderer batch, object view, string text, bool rich, float fontSize, TextAlignment alignment,
         Rgba colour, Rgba outline, in Matrix3x2 toScreen, in LocalRect box)
     {
         if (_fonts == null || text.Length == 0)
@@ -79,14 +83,19 @@ internal sealed class TextDrawer
         }
         var across = Vector2.TransformNormal(Vector2.UnitX, toScreen);
         float pixels = fontSize * across.Length();
-        if (!TryFont(pixels, outline, out var font, out int pixelSize, out bool baked))
-        {
-            return;
-        }
         if (!_viewLayouts.TryGetValue(view, out var layout))
         {
             layout = new TextLayout();
             _viewLayouts.AddOrUpdate(view, layout);
+        }
+        // A text whose size is changing (the score's pulse, a popup) is rasterised at the nearest step of a ladder
+        // and scaled the rest of the way, so an animation bakes a few sizes instead of one every frame; once its size
+        // holds, it is rasterised at that size exactly.
+        bool resizing = layout.LastPixels is float last && MathF.Abs(pixels - last) > 0.01f;
+        layout.LastPixels = pixels;
+        if (!TryFont(resizing ? SizeLadder.Step(pixels) : pixels, outline, out var font, out int pixelSize, out bool baked))
+        {
+            return;
         }
         if (!layout.Matches(text, pixelSize, alignment, rich))
         {
@@ -98,7 +107,7 @@ internal sealed class TextDrawer
     /// <summary>
     /// Plain text in a box of logical screen pixels, for the immediate-mode interface, drawn at a scale from those.
     /// </summary>
-    public void DrawPlain(SpriteBatch batch, string text, float pixels, TextAlignment alignment, Rgba colour, in PixelRect rect, float scale = 1f)
+    public void DrawPlain(IFontStashRenderer batch, string text, float pixels, TextAlignment alignment, Rgba colour, in PixelRect rect, float scale = 1f)
     {
         pixels *= scale;
         if (_fonts == null || text.Length == 0 || !TryFont(pixels, Rgba.Clear, out var font, out int pixelSize, out _))
@@ -145,7 +154,7 @@ internal sealed class TextDrawer
         return true;
     }
 
-    private static void DrawLayout(SpriteBatch batch, DynamicSpriteFont font, TextLayout layout, float scale, Vector2 across,
+    private static void DrawLayout(IFontStashRenderer batch, DynamicSpriteFont font, TextLayout layout, float scale, Vector2 across,
         Rgba colour, Rgba outline, bool baked, in Matrix3x2 toScreen, in LocalRect box)
     {
         float middle = (box.Bottom + box.Top) * 0.5f;

@@ -26,6 +26,9 @@ internal sealed class TextLayout
 
     public IReadOnlyList<Piece> Pieces => _pieces;
 
+    /// <summary>The size in screen pixels the text was last drawn at, or null before it is first drawn.</summary>
+    public float? LastPixels { get; set; }
+
     public bool Matches(string text, int pixelSize, TextAlignment alignment, bool rich) =>
         ReferenceEquals(text, Text) && pixelSize == PixelSize && alignment == Alignment && rich == Rich;
 

@@ -24,7 +24,7 @@ internal sealed class TextureCache : IDisposable
     {
         _device = device;
         _log = log;
-        White = new Texture2D(device, 1, 1) { Tag = new PictureTraits(Opaque: true, Smooth: true) };
+        White = new Texture2D(device, 1, 1) { Tag = new TextureTag(new PictureTraits(Opaque: true, Smooth: true)) };
         White.SetData(new byte[] { 255, 255, 255, 255 });
     }
 

@@ -8,18 +8,40 @@ namespace Quillop.Desktop.Rendering;
 /// Makes textures from decoded pictures with their whole chain of halved copies (mipmaps), each the average of the
 /// four pixels above it. The game's art is drawn at the design screen's size and shown at a fraction of it (half in
 /// the default window), so filtering then reads the copy nearest the drawn size (<see cref="QuadBatch.Filtered"/>):
-/// small art without shimmer, and no more texels read per pixel than its drawn size needs.
+/// small art without shimmer, and no more texels read per pixel than its drawn size needs. A smooth picture (a
+/// gradient backdrop, read at its nearest pixel) has none: its halved copies hold the same colours to a level, and
+/// without them a software rasteriser does not work out which copy to read at every pixel of the screen it fills.
 /// </summary>
 internal static class TextureUpload
 {
+    /// <summary>Whether a picture of these traits is uploaded with its halved copies.</summary>
+    public static bool WantsMipmaps(PictureTraits traits) => !traits.Smooth;
+
+    /// <summary>
+    /// The texture of a picture, with its halved copies; a picture of even sides also gets its first halved copy as
+    /// a texture of its own (<see cref="TextureTag.Half"/>), disposed with it.
+    /// </summary>
     public static Texture2D Upload(GraphicsDevice device, DecodedImage image, PictureTraits traits)
     {
-        var texture = new Texture2D(device, image.Width, image.Height, mipmap: true, SurfaceFormat.Color) { Tag = traits };
+        Texture2D? half = null;
+        if (image.Mipmaps.Count > 0 && image.Width % 2 == 0 && image.Height % 2 == 0)
+        {
+            half = new Texture2D(device, image.Width / 2, image.Height / 2, mipmap: false, SurfaceFormat.Color) { Tag = new TextureTag(traits) };
+            half.SetData(image.Mipmaps[0]);
+        }
+        var texture = new Texture2D(device, image.Width, image.Height, mipmap: WantsMipmaps(traits), SurfaceFormat.Color)
+        {
+            Tag = new TextureTag(traits, half),
+        };
         texture.SetData(0, null, image.Pixels, 0, image.Pixels.Length);
         for (int i = 1; i < texture.LevelCount && i <= image.Mipmaps.Count; i++)
         {
             var level = image.Mipmaps[i - 1];
             texture.SetData(i, null, level, 0, level.Length);
+        }
+        if (half != null)
+        {
+            texture.Disposing += (_, _) => half.Dispose();
         }
         return texture;
     }

@@ -31,5 +31,21 @@ public sealed record Picture(int Width, int Height, Color[] Pixels)
         return count;
     }
 
+    /// <summary>The most any channel of a pixel differs from the same pixel of another picture of the same size, and how many pixels differ at all.</summary>
+    public (int Largest, int Differing) DifferenceFrom(Picture other)
+    {
+        int largest = 0;
+        int differing = 0;
+        for (int i = 0; i < Pixels.Length; i++)
+        {
+            var a = Pixels[i];
+            var b = other.Pixels[i];
+            int worst = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+            largest = Math.Max(largest, worst);
+            differing += worst > 0 ? 1 : 0;
+        }
+        return (largest, differing);
+    }
+
     public string Describe(int x, int y) => $"pixel ({x}, {y}) is {At(x, y)}";
 }

@@ -28,17 +28,22 @@ public sealed class RenderHarness : IDisposable
 
     /// <summary>
     /// Draws one frame of a world and returns its pixels, row by row from the top; with <paramref name="bakedOutlines"/>
-    /// false, text outlines are drawn the slow way, as eight offset copies.
+    /// false, text outlines are drawn the slow way, as eight offset copies; with <paramref name="gatherRuns"/> false,
+    /// every quad is drawn in the order it comes; with <paramref name="halvedCopies"/> false, pictures drawn at about half
+    /// their size are read from their mipmapped textures.
     /// </summary>
-    public Picture Render(World world, bool bakedOutlines = true) => Render(world, world.Screen, bakedOutlines);
+    public Picture Render(World world, bool bakedOutlines = true, bool gatherRuns = true, bool halvedCopies = true) =>
+        Render(world, world.Screen, bakedOutlines, gatherRuns, halvedCopies);
 
     /// <summary>Draws one frame of a world at another size than its screen's, as the window host does for a window of that size.</summary>
-    public Picture Render(World world, ScreenSize size, bool bakedOutlines = true) => OnDevice((device, renderer) =>
+    public Picture Render(World world, ScreenSize size, bool bakedOutlines = true, bool gatherRuns = true, bool halvedCopies = true) => OnDevice((device, renderer) =>
     {
         var screen = size;
         using var target = NewTarget(device, screen);
         device.SetRenderTarget(target);
         renderer.Text.BakedOutlines = bakedOutlines;
+        renderer.GatherRuns = gatherRuns;
+        renderer.ReadHalvedCopies = halvedCopies;
         try
         {
             renderer.Draw(world, size);
@@ -46,6 +51,8 @@ public sealed class RenderHarness : IDisposable
         finally
         {
             renderer.Text.BakedOutlines = true;
+            renderer.GatherRuns = true;
+            renderer.ReadHalvedCopies = true;
         }
         device.SetRenderTarget(null);
         var pixels = new Color[screen.Width * screen.Height];
@@ -53,14 +60,19 @@ public sealed class RenderHarness : IDisposable
         return new Picture(screen.Width, screen.Height, pixels);
     });
 
+    /// <summary>How many glyph pictures the renderer's fonts have rasterised so far.</summary>
+    public int GlyphsRasterised => OnDevice((_, renderer) => renderer.Text.GlyphsRasterised);
+
     /// <summary>The draw calls and the texture changes the graphics device counts while one frame of a world is drawn.</summary>
-    public (long DrawCalls, long TextureChanges) DrawCost(World world) => OnDevice((device, renderer) =>
+    public (long DrawCalls, long TextureChanges) DrawCost(World world, bool gatherRuns = true) => OnDevice((device, renderer) =>
     {
         using var target = NewTarget(device, world.Screen);
         device.SetRenderTarget(target);
+        renderer.GatherRuns = gatherRuns;
         var before = device.Metrics;
         renderer.Draw(world);
         var after = device.Metrics;
+        renderer.GatherRuns = true;
         device.SetRenderTarget(null);
         return (after.DrawCount - before.DrawCount, after.TextureCount - before.TextureCount);
     });

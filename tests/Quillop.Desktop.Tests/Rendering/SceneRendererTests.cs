@@ -404,6 +404,45 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
     }
 
     [Fact]
+    public void A_text_whose_size_keeps_changing_is_rasterised_at_a_few_sizes_and_at_its_own_once_it_holds()
+    {
+        UiText Label(World world)
+        {
+            var ui = world.CreateObject("ui");
+            ui.Add<InterfaceRoot>();
+            var obj = world.CreateObject("score", ui);
+            obj.Add<Widget>().Size = new Vector2(390f, 200f);
+            var text = obj.Add<UiText>();
+            text.Text = "%7";
+            text.Color = new Rgba(1f, 0.98f, 0.92f, 1f);
+            text.Outline = new Rgba(0.17f, 0.15f, 0.27f, 1f);
+            return text;
+        }
+        var pulsing = Label(_world);
+        int before = _harness.GlyphsRasterised;
+
+        // A pulse from 40 to 68 units, a unit a frame: 29 sizes of two outlined glyphs, a fill and an outline picture each.
+        for (float size = 40f; size <= 68f; size += 1f)
+        {
+            pulsing.FontSize = size;
+            _harness.Render(_world);
+        }
+        int rasterised = _harness.GlyphsRasterised - before;
+        var held = _harness.Render(_world);
+
+        var fresh = new World(new WorldOptions { Screen = new ScreenSize(400, 400), ResourceRoot = _folder.Path });
+        var camera = fresh.CreateObject("camera").Add<Camera>();
+        camera.OrthographicHalfHeight = 200f;
+        fresh.MainCamera = camera;
+        Label(fresh).FontSize = 68f;
+        var still = _harness.Render(fresh);
+
+        Assert.InRange(rasterised, 1, 29 * 4 / 2);
+        var (largest, differing) = held.DifferenceFrom(still);
+        Assert.True(largest == 0, $"held at its size, {differing} pixels differ from the same text drawn still, by up to {largest}");
+    }
+
+    [Fact]
     public void The_interface_draws_over_the_world_and_stays_put_when_the_camera_moves_and_widgets_go_on_top()
     {
         var sprite = Picture("Plain", PngFile.Make(8, 8, (_, _) => White), new Vector2(0.5f, 0.5f));
@@ -535,6 +574,30 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         Assert.True(picture.At(290, 200).R < picture.At(310, 200).R, "the edge does not ramp from black to white");
     }
 
+    [Theory]
+    [InlineData(256f)]
+    [InlineData(128f)]
+    [InlineData(64f)]
+    public void A_smooth_gradient_shrunk_keeps_its_ramp_read_from_the_one_picture_it_has(float height)
+    {
+        // A smooth picture has no halved copies: shrunk, it is read at its nearest pixel, which is within a level or
+        // two of what averaging would give.
+        var ramp = Picture("Ramp", PngFile.Make(4, 256, (_, y) => (uint)(y << 24 | y << 16 | y << 8 | 0xFF)), new Vector2(0.5f, 0.5f));
+        var view = _world.CreateObject("ramp").Add<SpriteView>();
+        view.Sprite = ramp;
+        view.Size = new Vector2(100f, height);
+
+        var picture = _harness.Render(_world);
+
+        int top = 200 - (int)(height / 2f);
+        float perRow = 256f / height;
+        for (int row = top + 2; row < top + (int)height - 2; row += 7)
+        {
+            float expected = (row - top + 0.5f) * perRow;
+            Assert.InRange(picture.At(200, row).R, expected - perRow - 2f, expected + perRow + 2f);
+        }
+    }
+
     public static TheoryData<string, int, int> Scenes => new()
     {
         // The start panel idle, and a round with the ball flying after a drawn line (its trail is a stroke): frames
@@ -565,19 +628,102 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
     [MemberData(nameof(Scenes))]
     public void A_frame_of_the_real_game_is_a_handful_of_draw_calls(string scene, int settleFrames, int measuredFrames)
     {
+        var session = SettledRealGame(scene, settleFrames, measuredFrames);
+
+        var (drawCalls, textures) = _harness.DrawCost(session.World);
+
+        Console.WriteLine($"{scene}: {drawCalls} draw calls, {textures} texture changes");
+        Assert.True(drawCalls <= 12, $"{scene}: {drawCalls} draw calls, {textures} texture changes");
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Gathering_the_real_games_quads_into_runs_and_reading_halved_copies_keeps_its_picture_and_saves_draw_calls(string scene, int settleFrames, int measuredFrames)
+    {
+        var session = SettledRealGame(scene, settleFrames, measuredFrames);
+
+        // One by one in order from the mipmapped textures, as the renderer drew before.
+        var inOrder = _harness.Render(session.World, gatherRuns: false, halvedCopies: false);
+        var gathered = _harness.Render(session.World);
+        var (callsInOrder, _) = _harness.DrawCost(session.World, gatherRuns: false);
+        var (callsGathered, _) = _harness.DrawCost(session.World);
+
+        var (largest, differing) = gathered.DifferenceFrom(inOrder);
+        Console.WriteLine($"{scene}: {callsInOrder} draw calls in order, {callsGathered} gathered");
+        Assert.True(largest <= 1, $"{scene}: {differing} pixels differ, by up to {largest}");
+        Assert.True(callsGathered < callsInOrder, $"{scene}: {callsGathered} draw calls gathered against {callsInOrder} in order");
+    }
+
+    [Theory]
+    // Side drawn (of 64 picture pixels) and turn: half size, between, a little over a third, turned at half size; then
+    // sizes read from other copies than the first halved one (a quarter, three quarters) for contrast.
+    [InlineData(32f, 0f)]
+    [InlineData(40f, 0f)]
+    [InlineData(24f, 0f)]
+    [InlineData(32f, 30f)]
+    [InlineData(16f, 0f)]
+    [InlineData(48f, 0f)]
+    public void A_picture_drawn_at_about_half_its_size_from_its_halved_copy_looks_as_read_through_its_mipmaps(float side, float degrees)
+    {
+        // Fine detail, so a wrong copy or a shifted pixel shows: every pixel its own colour.
+        var busy = Picture("Busy", PngFile.Make(64, 64, (x, y) =>
+        {
+            uint h = (uint)(x * 73856093 ^ y * 19349663) * 2654435761u;
+            return (h & 0xFFFFFF00u) | 0xFF;
+        }), new Vector2(0.5f, 0.5f));
+        var obj = _world.CreateObject("busy");
+        obj.LocalEulerAngles = new Vector3(0f, 0f, degrees);
+        var view = obj.Add<SpriteView>();
+        view.Sprite = busy;
+        view.Size = new Vector2(side, side);
+
+        var mipmapped = _harness.Render(_world, halvedCopies: false);
+        var halved = _harness.Render(_world);
+
+        var (largest, differing) = halved.DifferenceFrom(mipmapped);
+        Assert.True(largest <= 1, $"{differing} pixels differ, by up to {largest}");
+        Assert.False(halved.IsNear(200, 200, Color.Black, 4), "nothing was drawn");
+    }
+
+    [Theory]
+    // The third square over the second: it stays over it, in a run of its own after the second's.
+    [InlineData(50f, Red, 3)]
+    // The third square clear of the second: it joins the first's run, and the picture is the same.
+    [InlineData(150f, Blue, 2)]
+    public void A_quad_joins_an_earlier_run_of_its_picture_only_if_it_passes_over_nothing_it_overlaps(float thirdX, uint seenAt25, int drawCalls)
+    {
+        var red = Picture("RedSquare", PngFile.Make(4, 4, (_, _) => Red), new Vector2(0.5f, 0.5f));
+        var blue = Picture("BlueSquare", PngFile.Make(4, 4, (_, _) => Blue), new Vector2(0.5f, 0.5f));
+        Square(red, -50f);
+        Square(blue, 0f);
+        Square(red, thirdX);
+        _harness.DrawCost(_world);
+
+        var inOrder = _harness.Render(_world, gatherRuns: false);
+        var gathered = _harness.Render(_world);
+        var (calls, _) = _harness.DrawCost(_world);
+
+        foreach (var picture in new[] { inOrder, gathered })
+        {
+            AssertColour(picture, 175, 200, Blue);
+            AssertColour(picture, 225, 200, seenAt25);
+            AssertColour(picture, 200 + (int)thirdX + 25, 200, Red);
+        }
+        Assert.Equal(inOrder.Pixels, gathered.Pixels);
+        Assert.Equal(drawCalls, calls);
+    }
+
+    /// <summary>The real game played into the middle of a scene's measured frames, drawn once so every picture and glyph is there.</summary>
+    private GameSession SettledRealGame(string scene, int settleFrames, int measuredFrames)
+    {
         var session = RealGame();
         var input = scene == "ball flight" ? BallFlight() : [];
         for (int frame = 0; frame < settleFrames + measuredFrames / 2; frame++)
         {
             session.RunFrame(frame < input.Count ? input[frame] : PointerState.Idle, 1f / 60f, 1f / 60f);
         }
-        // Draw once so every picture is loaded, then count.
         _harness.DrawCost(session.World);
-
-        var (drawCalls, textures) = _harness.DrawCost(session.World);
-
-        Console.WriteLine($"{scene}: {drawCalls} draw calls, {textures} texture changes");
-        Assert.True(drawCalls <= 12, $"{scene}: {drawCalls} draw calls, {textures} texture changes");
+        return session;
     }
 
     private GameSession RealGame()

@@ -1,0 +1,195 @@
+using Microsoft.Xna.Framework.Graphics;
+using Color = Microsoft.Xna.Framework.Color;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Quillop.Desktop.Rendering;
+
+/// <summary>
+/// The quads of a stretch of the frame, gathered into runs that each draw from one texture in one way (blended or
+/// not, filtered or not), so that a sprite batch draws each run in one call instead of ending a call at every change of
+/// texture (text glyphs, the sprite atlas and a backdrop of its own take turns all through the interface). A quad
+/// joins the latest run of its kind when nothing queued after that run covers any pixel it covers; otherwise it starts
+/// a run of its own at the end. Every pixel so receives the quads that cover it in the order they were drawn, and the
+/// picture is the one drawing them one by one gives. Steady frames allocate nothing: the arrays are kept.
+/// </summary>
+internal sealed class QuadRuns
+{
+    /// <summary>How many runs back a quad looks for one of its kind; further back would cost more than it saves.</summary>
+    private const int LookBack = 24;
+
+    /// <summary>
+    /// How far two quads must reach into each other to count as overlapping. A quad writes the pixels whose centres
+    /// lie inside it (filtering reads beyond its edge, but writes nothing there), so quads that only share an edge, as
+    /// the cells of a sliced picture do, write no pixel twice; this much is left for where the two compute their
+    /// shared edge a rounding apart.
+    /// </summary>
+    private const float Touching = 1f / 64f;
+
+    private Quad[] _quads = new Quad[256];
+    private Run[] _runs = new Run[32];
+    private int _quadCount;
+    private int _runCount;
+
+    /// <summary>
+    /// Whether a quad may only join the run just before it, as a plain sprite batch draws: every quad in the order
+    /// given, which is the picture gathering must keep.
+    /// </summary>
+    public bool InOrder { get; set; }
+
+    /// <summary>Queues a quad of a sprite batch's kind: the part <paramref name="source"/> of a texture, placed as
+    /// <see cref="SpriteBatch"/>'s fullest Draw places it.</summary>
+    public void Add(Texture2D texture, XnaVector2 position, Rectangle source, Color color, float rotation, XnaVector2 origin,
+        XnaVector2 scale, SpriteEffects effects, bool opaque, bool nearest)
+    {
+        var quad = new Quad
+        {
+            Texture = texture,
+            Position = position,
+            Source = source,
+            Color = color,
+            Rotation = rotation,
+            Origin = origin,
+            Scale = scale,
+            Effects = effects,
+            Next = -1,
+        };
+        quad.Bounds = Box.Of(position, source, rotation, origin, scale);
+        int run = RunFor(texture, opaque, nearest, quad.Bounds);
+        if (_quadCount == _quads.Length)
+        {
+            Array.Resize(ref _quads, _quads.Length * 2);
+        }
+        int index = _quadCount++;
+        _quads[index] = quad;
+        if (run < 0)
+        {
+            if (_runCount == _runs.Length)
+            {
+                Array.Resize(ref _runs, _runs.Length * 2);
+            }
+            run = _runCount++;
+            _runs[run] = new Run { Texture = texture, Opaque = opaque, Nearest = nearest, First = index, Last = index, Bounds = quad.Bounds };
+            return;
+        }
+        ref var joined = ref _runs[run];
+        _quads[joined.Last].Next = index;
+        joined.Last = index;
+        joined.Bounds = joined.Bounds.Union(quad.Bounds);
+    }
+
+    /// <summary>Draws the runs in order, beginning the batch for each kind through <paramref name="begin"/>, and empties the queue.</summary>
+    public void Draw(Func<bool, bool, SpriteBatch> begin)
+    {
+        for (int r = 0; r < _runCount; r++)
+        {
+            ref var run = ref _runs[r];
+            var batch = begin(run.Opaque, run.Nearest);
+            for (int q = run.First; q >= 0; q = _quads[q].Next)
+            {
+                ref var quad = ref _quads[q];
+                batch.Draw(quad.Texture, quad.Position, quad.Source, quad.Color, quad.Rotation, quad.Origin, quad.Scale, quad.Effects, 0f);
+            }
+        }
+        // Let go of the textures, so a picture dropped from the cache is not kept alive by the queue.
+        Array.Clear(_quads, 0, _quadCount);
+        Array.Clear(_runs, 0, _runCount);
+        _quadCount = 0;
+        _runCount = 0;
+    }
+
+    /// <summary>The latest run a quad of this kind may join without passing over anything it overlaps, or -1.</summary>
+    private int RunFor(Texture2D texture, bool opaque, bool nearest, in Box bounds)
+    {
+        int stop = Math.Max(0, _runCount - (InOrder ? 1 : LookBack));
+        for (int r = _runCount - 1; r >= stop; r--)
+        {
+            ref var run = ref _runs[r];
+            if (ReferenceEquals(run.Texture, texture) && run.Opaque == opaque && run.Nearest == nearest)
+            {
+                return r;
+            }
+            if (Overlaps(run, bounds))
+            {
+                return -1;
+            }
+        }
+        return -1;
+    }
+
+    private bool Overlaps(in Run run, in Box bounds)
+    {
+        if (!run.Bounds.Overlaps(bounds))
+        {
+            return false;
+        }
+        for (int q = run.First; q >= 0; q = _quads[q].Next)
+        {
+            if (_quads[q].Bounds.Overlaps(bounds))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private struct Quad
+    {
+        public Texture2D Texture;
+        public XnaVector2 Position;
+        public Rectangle Source;
+        public Color Color;
+        public float Rotation;
+        public XnaVector2 Origin;
+        public XnaVector2 Scale;
+        public SpriteEffects Effects;
+        public Box Bounds;
+        public int Next;
+    }
+
+    private struct Run
+    {
+        public Texture2D? Texture;
+        public bool Opaque;
+        public bool Nearest;
+        public int First;
+        public int Last;
+        public Box Bounds;
+    }
+
+    /// <summary>A screen rectangle that holds every pixel a quad can touch.</summary>
+    private readonly record struct Box(float Left, float Top, float Right, float Bottom)
+    {
+        public static Box Of(XnaVector2 position, Rectangle source, float rotation, XnaVector2 origin, XnaVector2 scale)
+        {
+            float cos = MathF.Cos(rotation);
+            float sin = MathF.Sin(rotation);
+            float x0 = -origin.X * scale.X;
+            float y0 = -origin.Y * scale.Y;
+            float x1 = (source.Width - origin.X) * scale.X;
+            float y1 = (source.Height - origin.Y) * scale.Y;
+            float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+            Corner(x0, y0);
+            Corner(x1, y0);
+            Corner(x0, y1);
+            Corner(x1, y1);
+            return new Box(left, top, right, bottom);
+
+            void Corner(float x, float y)
+            {
+                float sx = position.X + x * cos - y * sin;
+                float sy = position.Y + x * sin + y * cos;
+                left = MathF.Min(left, sx);
+                right = MathF.Max(right, sx);
+                top = MathF.Min(top, sy);
+                bottom = MathF.Max(bottom, sy);
+            }
+        }
+
+        public bool Overlaps(in Box other) =>
+            Left + Touching < other.Right && other.Left + Touching < Right && Top + Touching < other.Bottom && other.Top + Touching < Bottom;
+
+        public Box Union(in Box other) =>
+            new(MathF.Min(Left, other.Left), MathF.Min(Top, other.Top), MathF.Max(Right, other.Right), MathF.Max(Bottom, other.Bottom));
+    }
+}
