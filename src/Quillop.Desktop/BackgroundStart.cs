@@ -19,7 +19,7 @@ internal sealed class BackgroundStart
         _work = work;
     }
 
-    public static BackgroundStart Begin(GameRun run, IAudioOutput audio, string fontFolder) =>
+    public static BackgroundStart Begin(CommandLineRun run, IAudioOutput audio, string fontFolder) =>
         new(Task.Factory.StartNew(() => Start(run, audio, fontFolder), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
 
     /// <summary>Waits for the start; whatever failed in it is thrown here, as if it had run on this thread.</summary>
@@ -50,7 +50,7 @@ internal sealed class BackgroundStart
         }
     }
 
-    private static StartedGame Start(GameRun run, IAudioOutput audio, string fontFolder)
+    private static StartedGame Start(CommandLineRun run, IAudioOutput audio, string fontFolder)
     {
         // The atlas, the fonts and the renderer's code need nothing of the game: they are read, decoded and compiled
         // while the session starts.

@@ -26,7 +26,7 @@ internal sealed class GameWindowHost : Game
     private const int DisplayMargin = 64;
 
     private readonly GraphicsDeviceManager _graphics;
-    private readonly GameRun _run;
+    private readonly CommandLineRun _run;
     private readonly string? _screenshot;
     private readonly bool _uncapped;
     private readonly PointerSampler _pointer = new();
@@ -50,7 +50,7 @@ internal sealed class GameWindowHost : Game
     private readonly WindowPlacement? _placement;
     private FullScreenSwitch? _fullScreen;
 
-    public GameWindowHost(GameRun run, HostOptions options, BackgroundStart start, DeferredAudio audio)
+    public GameWindowHost(CommandLineRun run, HostOptions options, BackgroundStart start, DeferredAudio audio)
     {
         _run = run;
         _screenshot = options.Screenshot;

@@ -8,7 +8,7 @@ namespace Quillop.Desktop;
 /// </summary>
 internal static class HeadlessRunner
 {
-    public static int Run(GameRun run, HostOptions options)
+    public static int Run(CommandLineRun run, HostOptions options)
     {
         run.Start(new SilentAudio());
         var meter = new FrameRateMeter(options.FpsFrom);

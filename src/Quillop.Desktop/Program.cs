@@ -14,7 +14,7 @@ internal static class Program
         {
             return exitCode;
         }
-        using var run = GameRun.Prepare(options, error, out exitCode);
+        using var run = CommandLineRun.Prepare(options, error, out exitCode);
         if (run == null)
         {
             return exitCode;

@@ -12,7 +12,7 @@ internal static class WindowRunner
     public const int NoDisplay = 1;
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static int Run(GameRun run, HostOptions options, TextWriter error)
+    public static int Run(CommandLineRun run, HostOptions options, TextWriter error)
     {
         // The game starts on a worker while MonoGame opens the window and makes the graphics device; it starts before
         // the window's code is compiled, which loads MonoGame first.
@@ -22,7 +22,7 @@ internal static class WindowRunner
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(GameRun run, HostOptions options, TextWriter error, DeferredAudio audio, BackgroundStart start)
+    private static int RunWindow(CommandLineRun run, HostOptions options, TextWriter error, DeferredAudio audio, BackgroundStart start)
     {
         GameWindowHost? host = null;
         try

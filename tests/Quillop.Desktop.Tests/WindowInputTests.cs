@@ -155,7 +155,7 @@ public sealed class WindowInputTests : IDisposable
         using var game = new InProcessGame(idle);
         game.PlayTo();
         ((Screens.StartView)UIMgr.Instance.GetPanel(EnumPanelID.Start)!).StartGame();
-        game.Session.RunFrame(PointerState.Idle, GameRun.FixedFrameSeconds, GameRun.FixedFrameSeconds);
+        game.Session.RunFrame(PointerState.Idle, CommandLineRun.FixedFrameSeconds, CommandLineRun.FixedFrameSeconds);
         var world = game.Session.World;
         var home = world.Roots.First(r => r.Name == "UIRoot").FindChild("PlayView")!.FindChild("TopBar")!.FindChild("Return")!;
         var screen = world.MainCamera!.WorldToScreen(new Vector2(home.Position.X, home.Position.Y));

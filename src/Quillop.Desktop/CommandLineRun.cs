@@ -10,7 +10,7 @@ namespace Quillop.Desktop;
 /// progress, advertising options, frame lengths and other threads' work, and plays in a temporary data folder so the
 /// player's own progress is never touched.
 /// </summary>
-internal sealed class GameRun : IDisposable
+internal sealed class CommandLineRun : IDisposable
 {
     public const float FixedFrameSeconds = 1f / 60f;
 
@@ -44,7 +44,7 @@ internal sealed class GameRun : IDisposable
     /// <summary>1 once a watched entry's replay has closed, until the window takes its focus back.</summary>
     private int _watchEnded;
 
-    private GameRun(HostOptions options, InputRecording? replay, InputRecordingWriter? recorder, string? recorderProblem, OnlinePlay? online = null, string? onlineProblem = null)
+    private CommandLineRun(HostOptions options, InputRecording? replay, InputRecordingWriter? recorder, string? recorderProblem, OnlinePlay? online = null, string? onlineProblem = null)
     {
         _options = options;
         _online = online;
@@ -113,7 +113,7 @@ internal sealed class GameRun : IDisposable
     public bool Finished => _stopRequested || (FrameLimit is int limit && FramesRun >= limit);
 
     /// <summary>Reads the replay and opens the recording; on a mistake prints one line and gives the exit code.</summary>
-    public static GameRun? Prepare(HostOptions options, TextWriter error, out int exitCode)
+    public static CommandLineRun? Prepare(HostOptions options, TextWriter error, out int exitCode)
     {
         exitCode = 0;
         InputRecording? replay = null;
@@ -160,7 +160,7 @@ internal sealed class GameRun : IDisposable
                 recorderProblem = e.Message;
             }
         }
-        return new GameRun(options, replay, recorder, recorderProblem, online, onlineProblem);
+        return new CommandLineRun(options, replay, recorder, recorderProblem, online, onlineProblem);
     }
 
     /// <summary>
