@@ -107,7 +107,7 @@ public sealed class DataManager
         }
     }
 
-    private static KeyValueStore Store => GameRuntime.World.Store;
+    private static KeyValueStore Store => CurrentGame.World.Store;
 
     /// <summary>Reads the persisted progress; start-up calls it once.</summary>
     public void Init()
@@ -120,7 +120,7 @@ public sealed class DataManager
         // A hand-edited store could hold a big level below 1, which would later divide pass scores by zero.
         if (_curBigLevel < 1)
         {
-            GameRuntime.World.Log.Error($"Stored big level {_curBigLevel} is below 1; playing big level 1");
+            CurrentGame.World.Log.Error($"Stored big level {_curBigLevel} is below 1; playing big level 1");
             _curBigLevel = 1;
         }
         _maxScore = store.GetInt(MaxScoreKey, 0);
@@ -154,7 +154,7 @@ public sealed class DataManager
     public StickType GenerateStickType()
     {
         float p = GetProbabilityByStickEffect(StickType.LongDis);
-        var random = GameRuntime.World.Random;
+        var random = CurrentGame.World.Random;
         if (random.Inclusive(0, 99) < p)
         {
             return StickType.LongDis;
@@ -172,7 +172,7 @@ public sealed class DataManager
         int level = CurBigLevel;
         int low = (int)(0.6f * level) + 3;
         int high = (int)(0.7f * level) + 4;
-        return GameRuntime.World.Random.Range(low, high);
+        return CurrentGame.World.Random.Range(low, high);
     }
 
     public int[] GetStickMinAndMaxHeight(StickType sticktype) => sticktype switch

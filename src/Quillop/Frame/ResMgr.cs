@@ -21,15 +21,15 @@ public sealed class ResMgr : Singleton<ResMgr>
     public Sprite? LoadPlayerRes(int id)
     {
         string path = NormalPath(id);
-        GameRuntime.World.Log.Info(path);
-        var sprite = GameRuntime.World.Resources.Load<Sprite>(path);
+        CurrentGame.World.Log.Info(path);
+        var sprite = CurrentGame.World.Resources.Load<Sprite>(path);
         _playerSpriteDic[id] = sprite;
         return sprite;
     }
 
     public Sprite? LoadPlayerRedRes(int id)
     {
-        var sprite = GameRuntime.World.Resources.Load<Sprite>(RedPath(id));
+        var sprite = CurrentGame.World.Resources.Load<Sprite>(RedPath(id));
         _playerRedSpriteDic[id] = sprite;
         return sprite;
     }
@@ -43,7 +43,7 @@ public sealed class ResMgr : Singleton<ResMgr>
     /// <summary>Starts a background load of the normal look at once; the sprite is cached when it arrives.</summary>
     public void LoadPlayerResAsync2(int id)
     {
-        var request = GameRuntime.World.Resources.LoadAsync<Sprite>(NormalPath(id));
+        var request = CurrentGame.World.Resources.LoadAsync<Sprite>(NormalPath(id));
         request.Completed += r => Keep(_playerSpriteDic, id, r.Asset as Sprite);
     }
 
@@ -55,7 +55,7 @@ public sealed class ResMgr : Singleton<ResMgr>
 
     private static IEnumerator<Wait?> LoadInSteps(string path, int id, Dictionary<int, Sprite?> map)
     {
-        var request = GameRuntime.World.Resources.LoadAsync<Sprite>(path);
+        var request = CurrentGame.World.Resources.LoadAsync<Sprite>(path);
         yield return Wait.For(request);
         Keep(map, id, request.Asset as Sprite);
     }

@@ -34,7 +34,7 @@ public sealed class UIMgr : Singleton<UIMgr>
         }
         else
         {
-            GameRuntime.World.Log.Error(panelId + "面板未显示过");
+            CurrentGame.World.Log.Error(panelId + "面板未显示过");
         }
     }
 
@@ -47,7 +47,7 @@ public sealed class UIMgr : Singleton<UIMgr>
         {
             throw new InvalidOperationException(panelId + "无加载路径");
         }
-        var world = GameRuntime.World;
+        var world = CurrentGame.World;
         var template = world.Resources.Load<SceneObject>(path)
             ?? throw new InvalidOperationException(path + " template is missing");
         var copy = world.Copy(template, _parentTrans);

@@ -9,20 +9,20 @@ namespace Quillop.Pause;
 /// </summary>
 public static class RoundPause
 {
-    public static bool IsPaused => GameRuntime.HasWorld && GameRuntime.World.Paused;
+    public static bool IsPaused => CurrentGame.HasWorld && CurrentGame.World.Paused;
 
     private static bool InRound => SceneMgr.Instance.CurrentScene?.SceneType == EnumSceneID.PLAY;
 
     /// <summary>Pauses a round into the pause panel; does nothing outside a round or when paused already.</summary>
     public static void Pause()
     {
-        if (!GameRuntime.HasWorld || IsPaused || !InRound)
+        if (!CurrentGame.HasWorld || IsPaused || !InRound)
         {
             return;
         }
-        GameRuntime.World.Paused = true;
+        CurrentGame.World.Paused = true;
         UIMgr.Instance.ShowPanel(EnumPanelID.Pause);
-        GameRuntime.World.Log.Info("Paused");
+        CurrentGame.World.Log.Info("Paused");
     }
 
     /// <summary>Takes the pause and settings panels down and lets the world go on where it stopped.</summary>
@@ -34,8 +34,8 @@ public static class RoundPause
         }
         UIMgr.Instance.GetPanel(EnumPanelID.Settings)?.Hide();
         UIMgr.Instance.GetPanel(EnumPanelID.Pause)?.Hide();
-        GameRuntime.World.Paused = false;
-        GameRuntime.World.Log.Info("Resumed");
+        CurrentGame.World.Paused = false;
+        CurrentGame.World.Log.Info("Resumed");
     }
 
     public static void Toggle()

@@ -49,7 +49,7 @@ public sealed class GameManager : Component
     protected override void OnFirstFrame()
     {
         World.Services.Get<SceneMgr>().SwitchToScene(EnumSceneID.START);
-        var settings = GameRuntime.Settings;
+        var settings = CurrentGame.Settings;
         Analytics.Initialize(settings.AnalyticsAppKey, settings.AnalyticsChannel);
         Analytics.Login(Analytics.GetDeviceId());
     }

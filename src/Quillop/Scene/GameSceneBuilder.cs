@@ -21,7 +21,7 @@ public static class GameSceneBuilder
     public static void Load(World world, GameStartOptions options)
     {
         GameStatics.Reset();
-        GameRuntime.Attach(world, GameSettings.Load(options.PackagedDataPath, world.Log));
+        CurrentGame.Attach(world, GameSettings.Load(options.PackagedDataPath, world.Log));
         Settings.GamePreferences.Load(world.Log, world.DataFolder);
         ShareManagers(world);
         RegisterTemplates(world);

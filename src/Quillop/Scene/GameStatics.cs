@@ -36,6 +36,6 @@ internal static class GameStatics
         AdPlatform.Reset();
         ServicesSceneParts.ResetStatics();
         Settings.GamePreferences.ResetInstance();
-        GameRuntime.Detach();
+        CurrentGame.Detach();
     }
 }

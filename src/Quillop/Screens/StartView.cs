@@ -59,6 +59,6 @@ public sealed class StartView : BasePanel
     /// <summary>Opens the studio's social page in the browser; only http and https links open.</summary>
     public void OpenFacebook()
     {
-        World.Links.Open(GameRuntime.Settings.SocialPageLink);
+        World.Links.Open(CurrentGame.Settings.SocialPageLink);
     }
 }

@@ -30,7 +30,7 @@ internal sealed class AdLoadRetry
         int failedRequest = _requests;
         float delay = _nextDelay;
         _nextDelay = Math.Min(_nextDelay * 2f, LongestDelaySeconds);
-        GameRuntime.World.Tweens.DelayedCall(delay, () =>
+        CurrentGame.World.Tweens.DelayedCall(delay, () =>
         {
             if (_requests == failedRequest)
             {

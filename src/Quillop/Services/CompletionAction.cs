@@ -17,7 +17,7 @@ internal static class CompletionAction
         }
         catch (Exception e)
         {
-            GameRuntime.World.Log.Error($"The {what} completion action failed: {e.GetType().Name}: {e.Message}");
+            CurrentGame.World.Log.Error($"The {what} completion action failed: {e.GetType().Name}: {e.Message}");
         }
     }
 }

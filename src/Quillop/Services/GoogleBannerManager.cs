@@ -48,7 +48,7 @@ public sealed class GoogleBannerManager : Singleton<GoogleBannerManager>
         _bannerView = null;
     }
 
-    private static Engine.EngineLog Log => GameRuntime.World.Log;
+    private static Engine.EngineLog Log => CurrentGame.World.Log;
 
     private void HandleAdLoaded(object? sender, EventArgs args)
     {

@@ -65,7 +65,7 @@ public sealed class GoogleInterstitialManager : Singleton<GoogleInterstitialMana
         _interstitial = null;
     }
 
-    private static EngineLog Log => GameRuntime.World.Log;
+    private static EngineLog Log => CurrentGame.World.Log;
 
     private void HandleInterstitialLoaded(object? sender, EventArgs args)
     {

@@ -65,7 +65,7 @@ public sealed class GoogleRewardedManager : Singleton<GoogleRewardedManager>
         _isGetAward = false;
     }
 
-    private static EngineLog Log => GameRuntime.World.Log;
+    private static EngineLog Log => CurrentGame.World.Log;
 
     private void HandleRewardBasedVideoLoaded(object? sender, EventArgs args)
     {

@@ -10,7 +10,7 @@ internal static class MainThreadRelay
 {
     public static EventHandler<T> Relay<T>(EventHandler<T> handler)
     {
-        var queue = GameRuntime.World.MainThread;
+        var queue = CurrentGame.World.MainThread;
         return (sender, args) => queue.Post(() => handler(sender, args));
     }
 }

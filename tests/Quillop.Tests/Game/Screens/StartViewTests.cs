@@ -86,7 +86,7 @@ public sealed class StartViewTests
         game.Frames(2);
         game.Tap(game.Find("UIRoot/StartView/Social"));
         // Until the game has a public page, the shipped settings open its own about page.
-        Assert.Equal("page:about.html", GameRuntime.Settings.SocialPageLink);
+        Assert.Equal("page:about.html", CurrentGame.Settings.SocialPageLink);
         var page = Path.Combine(GameHarness.RepoRoot, "assets", "Resources", "Pages", "about.html");
         Assert.Equal([new Uri(page)], game.World.Links.Opened);
         Assert.Contains(game.World.Log.Lines, l => l.Text == $"No browser in this run; not opening {new Uri(page)}");

@@ -6,7 +6,7 @@ namespace Quillop.Frame;
 /// The game's world and settings, for the plain manager objects that are not components and so have no world of
 /// their own. Set once when the game scene is loaded.
 /// </summary>
-public static class GameRuntime
+public static class CurrentGame
 {
     private static World? _world;
 
