@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Round;
 using Quillop.AutoPlay;
 using Quillop.Screens;

@@ -67,7 +67,7 @@ public sealed class GameSession
             ResourceRoot = options.ResourceRoot,
             PackagedDataPath = options.PackagedDataPath,
             DataFolder = folder,
-            SortingLayers = Frame.GameSortingLayers.BackToFront,
+            SortingLayers = Foundation.GameSortingLayers.BackToFront,
         });
         world.Links.Browser = options.Browser;
         Scene.GameSceneBuilder.Load(world, options);

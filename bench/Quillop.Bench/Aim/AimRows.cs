@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillop.Data;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Round;
 using Quillop.AutoPlay;
 using Quillop.Screens;

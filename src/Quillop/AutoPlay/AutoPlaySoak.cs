@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Quillop.Data;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Round;
 using Quillop.Screens;
 

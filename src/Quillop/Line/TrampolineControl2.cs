@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 
 namespace Quillop.Line;
 

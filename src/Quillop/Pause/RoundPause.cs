@@ -1,4 +1,4 @@
-using Quillop.Frame;
+using Quillop.Foundation;
 
 namespace Quillop.Pause;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillop.Ambience;
 using Quillop.Data;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 
 namespace Quillop.Player;
 

@@ -1,5 +1,5 @@
 using Quillop.Data;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Screens;
 
 namespace Quillop.Round;

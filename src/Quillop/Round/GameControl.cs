@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillop.Data;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Level;
 using Quillop.Line;
 using Quillop.Platform.Ads;

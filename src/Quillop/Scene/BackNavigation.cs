@@ -1,5 +1,5 @@
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Platform.Ads;
 using Quillop.Round;
 using Quillop.Screens;

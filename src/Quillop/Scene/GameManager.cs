@@ -1,7 +1,7 @@
 using Quillop.Ambience;
 using Quillop.Data;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Platform;
 using Quillop.Round;
 

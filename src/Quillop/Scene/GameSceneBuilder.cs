@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillop.Ambience;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Platform;
 using Quillop.Round;
 using Quillop.Screens;

@@ -1,6 +1,6 @@
 using Quillop.Ambience;
 using Quillop.Data;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Platform.Ads;
 using Quillop.Round;
 using Quillop.Screens;

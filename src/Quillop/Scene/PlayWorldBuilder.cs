@@ -5,7 +5,7 @@ using Quillop.Line;
 using Quillop.Player;
 using Quillop.Round;
 using Quillop.Screens;
-using Quillop.Frame;
+using Quillop.Foundation;
 
 namespace Quillop.Scene;
 

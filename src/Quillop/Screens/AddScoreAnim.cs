@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 
 namespace Quillop.Screens;
 
@@ -74,8 +74,8 @@ public sealed class AddScoreAnim : Component
     private Vector3 Room(Vector3 start)
     {
         var parent = Owner.Parent?.Position ?? Vector3.Zero;
-        float halfWidth = Frame.AdjustScreenControl.TrueWidth * 0.5f;
-        float top = Frame.AdjustScreenControl.TrueHeight * 0.5f - RoomBelowTop;
+        float halfWidth = Foundation.AdjustScreenControl.TrueWidth * 0.5f;
+        float top = Foundation.AdjustScreenControl.TrueHeight * 0.5f - RoomBelowTop;
         float x = Math.Clamp(start.X + parent.X, -halfWidth + HalfSize.X, halfWidth - HalfSize.X) - parent.X;
         float y = MathF.Min(start.Y + parent.Y, top - Rise - HalfSize.Y) - parent.Y;
         return new Vector3(x, y, start.Z);

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quillop.Data;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 
 namespace Quillop.Screens;
 

@@ -1,4 +1,4 @@
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Platform.Ads;
 using static Quillop.Services.MainThreadRelay;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Platform.Ads;
 using static Quillop.Services.MainThreadRelay;
 

@@ -8,27 +8,27 @@ namespace Quillop.Tests.Architecture;
 /// </summary>
 public sealed class FolderDependencyTests
 {
-    private static readonly string[] Folders = ["Frame", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Scene", "Settings", "Pause", "AutoPlay"];
+    private static readonly string[] Folders = ["Foundation", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Scene", "Settings", "Pause", "AutoPlay"];
 
     public static TheoryData<string, string[]> Allowed => new()
     {
-        // The application frame (screen metrics, singletons, the scene and panel managers) is used by all and uses none.
-        { "Frame", [] },
-        { "Data", ["Frame"] },
-        { "Round", ["Frame", "Data", "Level", "Player", "Line", "Screens", "Platform", "Ambience", "Settings"] },
-        { "Level", ["Frame", "Data"] },
-        { "Player", ["Frame", "Data", "Ambience"] },
-        { "Line", ["Frame"] },
-        { "Screens", ["Frame", "Data", "Services", "Ambience", "Settings", "Pause"] },
-        { "Ambience", ["Frame", "Settings"] },
-        { "Services", ["Frame", "Platform"] },
-        { "Platform", ["Frame"] },
-        { "Scene", ["Frame", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Settings", "Pause", "AutoPlay"] },
+        // The foundation (screen metrics, singletons, the scene and panel managers) is used by all and uses none.
+        { "Foundation", [] },
+        { "Data", ["Foundation"] },
+        { "Round", ["Foundation", "Data", "Level", "Player", "Line", "Screens", "Platform", "Ambience", "Settings"] },
+        { "Level", ["Foundation", "Data"] },
+        { "Player", ["Foundation", "Data", "Ambience"] },
+        { "Line", ["Foundation"] },
+        { "Screens", ["Foundation", "Data", "Services", "Ambience", "Settings", "Pause"] },
+        { "Ambience", ["Foundation", "Settings"] },
+        { "Services", ["Foundation", "Platform"] },
+        { "Platform", ["Foundation"] },
+        { "Scene", ["Foundation", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Settings", "Pause", "AutoPlay"] },
         // The player's settings: what the settings panel, the sound and the host read; they use nothing of the game.
         { "Settings", [] },
         // Pausing a round: the world stands still and the pause panel shows.
-        { "Pause", ["Frame"] },
-        { "AutoPlay", ["Frame", "Data", "Round", "Level", "Player", "Line", "Screens", "Platform", "Pause"] },
+        { "Pause", ["Foundation"] },
+        { "AutoPlay", ["Foundation", "Data", "Round", "Level", "Player", "Line", "Screens", "Platform", "Pause"] },
     };
 
     [Theory]
@@ -106,7 +106,7 @@ public sealed class FolderDependencyTests
         Assert.True(result.IsSuccessful, string.Join(", ", result.FailingTypeNames ?? []));
     }
 
-    // The root namespace holds the session and the frame driver; their names must not pass for the Frame folder's.
+    // The root namespace holds the session and the frame driver; their names must not pass for a folder's.
     private static PredicateList InFolder(string folder) =>
         Types.InAssembly(typeof(GameSession).Assembly).That().ResideInNamespaceMatching($@"^Quillop\.{folder}(\.|$)");
 }

@@ -1,6 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Scene;
 using Quillop.Tests.Game;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Level;
 using Quillop.Player;
 using Quillop.Round;

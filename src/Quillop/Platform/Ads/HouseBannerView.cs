@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 
 namespace Quillop.Platform.Ads;
 

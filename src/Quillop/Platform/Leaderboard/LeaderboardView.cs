@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quillop.Data;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 
 namespace Quillop.Platform.Leaderboard;
 

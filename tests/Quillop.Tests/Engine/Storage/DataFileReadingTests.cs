@@ -123,12 +123,12 @@ public sealed class DataFileReadingTests : IDisposable
     [InlineData("analyticsAppKey", "null")]
     public void A_setting_that_is_not_a_text_keeps_its_default_with_one_line(string name, string value)
     {
-        File.WriteAllText(_folder.File(Quillop.Frame.GameSettings.FileName), $"{{\"{name}\": {value}}}");
+        File.WriteAllText(_folder.File(Quillop.Foundation.GameSettings.FileName), $"{{\"{name}\": {value}}}");
 
-        var settings = Quillop.Frame.GameSettings.Load(_folder.Path, _log);
+        var settings = Quillop.Foundation.GameSettings.Load(_folder.Path, _log);
 
-        Assert.Equal(Quillop.Frame.GameSettings.Defaults, settings);
-        Assert.Equal($"Settings file {_folder.File(Quillop.Frame.GameSettings.FileName)}: {name} must be a text; using the default {name}", Assert.Single(Errors));
+        Assert.Equal(Quillop.Foundation.GameSettings.Defaults, settings);
+        Assert.Equal($"Settings file {_folder.File(Quillop.Foundation.GameSettings.FileName)}: {name} must be a text; using the default {name}", Assert.Single(Errors));
     }
 
     private static void Make(string hazard, string path, string goodContent)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillop.Ambience;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Settings;
 
 namespace Quillop.Tests.Game.Ambience;

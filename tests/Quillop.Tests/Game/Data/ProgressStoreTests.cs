@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Quillop.Data;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 
 namespace Quillop.Tests.Game.Data;
 

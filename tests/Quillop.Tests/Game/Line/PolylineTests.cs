@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Line;
-using Quillop.Frame;
+using Quillop.Foundation;
 
 namespace Quillop.Tests.Game.Line;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Platform.Leaderboard;
 
 namespace Quillop.Tests.Game.Platform;

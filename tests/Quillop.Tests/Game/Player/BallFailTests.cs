@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillop.Data;
-using Quillop.Frame;
+using Quillop.Foundation;
 
 namespace Quillop.Tests.Game.Player;
 

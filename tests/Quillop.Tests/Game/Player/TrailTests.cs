@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quillop.Frame;
+using Quillop.Foundation;
 
 namespace Quillop.Tests.Game.Player;
 

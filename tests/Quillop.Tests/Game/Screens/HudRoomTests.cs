@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Screens;
 using Quillop.Tests.Game.Round;
 

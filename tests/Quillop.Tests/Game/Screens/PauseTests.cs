@@ -1,6 +1,6 @@
 using Quillop.Data;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Pause;
 using Quillop.Platform.Ads;
 using Quillop.Scene;

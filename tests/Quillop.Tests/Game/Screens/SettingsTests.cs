@@ -2,7 +2,7 @@ using System.Text.Json;
 using Quillop.Ambience;
 using Quillop.Data;
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Screens;
 using Quillop.Settings;
 

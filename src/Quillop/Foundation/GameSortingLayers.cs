@@ -1,6 +1,6 @@
 using Quillop.Engine;
 
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>The game's sorting layers of world views, back to front; the game's world is made with them.</summary>
 public static class GameSortingLayers

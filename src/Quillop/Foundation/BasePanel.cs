@@ -1,6 +1,6 @@
 using Quillop.Engine;
 
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>A panel: the component on the root of a panel template, created once and then shown and hidden.</summary>
 public abstract class BasePanel : Component

@@ -1,4 +1,4 @@
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>A logical scene: what to show and start when it is entered, what to hide when it is left.</summary>
 public abstract class BaseScene

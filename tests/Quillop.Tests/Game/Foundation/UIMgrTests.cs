@@ -1,8 +1,8 @@
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Screens;
 
-namespace Quillop.Tests.Game.Frame;
+namespace Quillop.Tests.Game.Foundation;
 
 [Collection(GameSceneCollection.Name)]
 public sealed class UIMgrTests

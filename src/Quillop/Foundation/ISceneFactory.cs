@@ -1,4 +1,4 @@
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>Makes scenes for the scene manager.</summary>
 public interface ISceneFactory

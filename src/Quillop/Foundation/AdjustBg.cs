@@ -1,6 +1,6 @@
 using Quillop.Engine;
 
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>
 /// Keeps a background laid out on the 1080 by 1920 design flush with the bottom of a taller screen by moving it

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quillop.Engine;
 
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>
 /// The ball's skin sprites by skin id, normal and red look, loaded at once or in the background and kept for the run.

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Quillop.Platform;
 
-namespace Quillop.Tests.Game.Frame;
+namespace Quillop.Tests.Game.Foundation;
 
 [Collection(GameSceneCollection.Name)]
 public sealed class AnalyticsStartTests

@@ -1,6 +1,6 @@
 using Quillop.Engine;
 
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>
 /// The screen metrics: the visible area in design units (one unit is one pixel of a 1080 by 1920 design) and the

@@ -1,6 +1,6 @@
-using Quillop.Frame;
+using Quillop.Foundation;
 
-namespace Quillop.Tests.Game.Frame;
+namespace Quillop.Tests.Game.Foundation;
 
 public sealed class SingletonTests
 {

@@ -1,4 +1,4 @@
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>The debug switch and the testing flags that pass judging reads. Start-up switches the debug panel off.</summary>
 public sealed class DebugManager : Singleton<DebugManager>

@@ -1,7 +1,7 @@
 using Quillop.Engine;
-using Quillop.Frame;
+using Quillop.Foundation;
 
-namespace Quillop.Tests.Game.Frame;
+namespace Quillop.Tests.Game.Foundation;
 
 [Collection(GameSceneCollection.Name)]
 public sealed class ResMgrTests

@@ -1,7 +1,7 @@
-using Quillop.Frame;
+using Quillop.Foundation;
 using Quillop.Scene;
 
-namespace Quillop.Tests.Game.Frame;
+namespace Quillop.Tests.Game.Foundation;
 
 [Collection(GameSceneCollection.Name)]
 public sealed class SceneMgrTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>
 /// Base of the plain manager objects: <see cref="Instance"/> creates the one T on first use under a per-type lock

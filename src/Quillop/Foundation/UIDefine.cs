@@ -1,4 +1,4 @@
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>Where each panel's template is stored.</summary>
 public static class UIDefine

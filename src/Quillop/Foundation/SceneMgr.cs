@@ -1,4 +1,4 @@
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>Switches between the logical scenes, creating each once through the factory and reusing it afterwards.</summary>
 public sealed class SceneMgr : Singleton<SceneMgr>

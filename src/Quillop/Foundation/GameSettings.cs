@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Quillop.Engine;
 
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>
 /// The game's settings from "settings.json" in the packaged data folder: the analytics application key and channel,

@@ -1,4 +1,4 @@
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>The full-screen panels of the interface.</summary>
 public enum EnumPanelID

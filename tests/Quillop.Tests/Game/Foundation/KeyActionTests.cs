@@ -1,6 +1,6 @@
 using Quillop.Engine;
 
-namespace Quillop.Tests.Game.Frame;
+namespace Quillop.Tests.Game.Foundation;
 
 /// <summary>The keys that reach the game: mute is one flag of the session that every sound honours.</summary>
 [Collection(GameSceneCollection.Name)]

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>How the game writes floats in texts and log lines: up to seven significant digits, a dot for decimals.</summary>
 public static class FloatText

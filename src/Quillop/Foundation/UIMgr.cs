@@ -1,6 +1,6 @@
 using Quillop.Engine;
 
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>Owns the panels: creates each from its template on first use under the interface root, then shows and hides it.</summary>
 public sealed class UIMgr : Singleton<UIMgr>

@@ -1,4 +1,4 @@
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>The logical scenes of the game.</summary>
 public enum EnumSceneID

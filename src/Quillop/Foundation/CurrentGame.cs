@@ -1,6 +1,6 @@
 using Quillop.Engine;
 
-namespace Quillop.Frame;
+namespace Quillop.Foundation;
 
 /// <summary>
 /// The game's world and settings, for the plain manager objects that are not components and so have no world of
