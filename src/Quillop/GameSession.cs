@@ -70,7 +70,7 @@ public sealed class GameSession
             SortingLayers = Foundation.GameSortingLayers.BackToFront,
         });
         world.Links.Browser = options.Browser;
-        Scene.GameSceneBuilder.Load(world, options);
+        Composition.GameSceneBuilder.Load(world, options);
         return new GameSession(world, folderLock);
     }
 
@@ -109,7 +109,7 @@ public sealed class GameSession
             }
             return true;
         }
-        return Scene.BackNavigation.Handle(World.Services, action);
+        return Composition.BackNavigation.Handle(World.Services, action);
     }
 
     /// <summary>

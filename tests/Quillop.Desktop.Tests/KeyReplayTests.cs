@@ -1,7 +1,7 @@
 using Quillop.Engine;
 using Quillop.Foundation;
 using Quillop.Round;
-using Quillop.Scene;
+using Quillop.Composition;
 
 namespace Quillop.Desktop.Tests;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillop.Engine;
 using Quillop.Foundation;
 using Quillop.Round;
-using Quillop.Scene;
+using Quillop.Composition;
 
 namespace Quillop.Desktop.Tests;
 

@@ -1,4 +1,4 @@
-using Quillop.Scene;
+using Quillop.Composition;
 
 namespace Quillop.AssetGen;
 

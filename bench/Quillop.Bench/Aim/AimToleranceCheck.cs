@@ -40,19 +40,19 @@ internal static class AimToleranceCheck
         if (args.Length > 2)
         {
             // A trial bounciness for the drawn line, to weigh a tuning before it is made.
-            Scene.SceneTuning.LineMaterial.Bounciness = float.Parse(args[2], CultureInfo.InvariantCulture);
+            Composition.SceneTuning.LineMaterial.Bounciness = float.Parse(args[2], CultureInfo.InvariantCulture);
         }
         if (args.Length > 3)
         {
-            Scene.SceneTuning.PillarMaterial.Bounciness = float.Parse(args[3], CultureInfo.InvariantCulture);
+            Composition.SceneTuning.PillarMaterial.Bounciness = float.Parse(args[3], CultureInfo.InvariantCulture);
         }
         if (args.Length > 4)
         {
             // A trial grip between the ball and the line: friction mixes as the root of the two surfaces' product,
             // so both get it (the pillars keep none, and nothing else is solid).
             float friction = float.Parse(args[4], CultureInfo.InvariantCulture);
-            Scene.SceneTuning.BallMaterial.Friction = friction;
-            Scene.SceneTuning.LineMaterial.Friction = friction;
+            Composition.SceneTuning.BallMaterial.Friction = friction;
+            Composition.SceneTuning.LineMaterial.Friction = friction;
         }
         var clock = Stopwatch.StartNew();
         var byLevel = new List<AimRow>[levels + 1];

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillop.Round;
 using Quillop.AutoPlay;
-using Quillop.Scene;
+using Quillop.Composition;
 
 namespace Quillop.Bench.Aim;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Line;
-using Quillop.Scene;
+using Quillop.Composition;
 
 namespace Quillop.Bench.Bounce;
 

@@ -13,7 +13,7 @@ public sealed class TrampolineControl2 : Component
 {
     /// <summary>The line's thickness: its colliders are as thick as the stroke is drawn, outline included, and as thick
     /// as the straight line, so the ball touches the curve where it is seen in either mode.</summary>
-    public const float WidthMultiplier = Scene.SceneTuning.LineThickness;
+    public const float WidthMultiplier = Composition.SceneTuning.LineThickness;
 
     /// <summary>A finger moving no further than this from the last point adds nothing.</summary>
     public const float MinPointDistance = 16f;

@@ -8,7 +8,7 @@ namespace Quillop.Tests.Architecture;
 /// </summary>
 public sealed class FolderDependencyTests
 {
-    private static readonly string[] Folders = ["Foundation", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Scene", "Settings", "Pause", "AutoPlay"];
+    private static readonly string[] Folders = ["Foundation", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Composition", "Settings", "Pause", "AutoPlay"];
 
     public static TheoryData<string, string[]> Allowed => new()
     {
@@ -23,7 +23,7 @@ public sealed class FolderDependencyTests
         { "Ambience", ["Foundation", "Settings"] },
         { "Services", ["Foundation", "Platform"] },
         { "Platform", ["Foundation"] },
-        { "Scene", ["Foundation", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Settings", "Pause", "AutoPlay"] },
+        { "Composition", ["Foundation", "Data", "Round", "Level", "Player", "Line", "Screens", "Ambience", "Services", "Platform", "Settings", "Pause", "AutoPlay"] },
         // The player's settings: what the settings panel, the sound and the host read; they use nothing of the game.
         { "Settings", [] },
         // Pausing a round: the world stands still and the pause panel shows.

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quillop.Foundation;
-using Quillop.Scene;
+using Quillop.Composition;
 using Quillop.Tests.Game;
 
 namespace Quillop.Tests.Architecture;

@@ -1,7 +1,7 @@
 using Quillop.Data;
 using Quillop.Engine;
 using Quillop.Foundation;
-using Quillop.Scene;
+using Quillop.Composition;
 using Quillop.Screens;
 
 namespace Quillop.Tests.Game.AutoPlay;

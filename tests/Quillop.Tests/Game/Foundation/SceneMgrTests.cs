@@ -1,5 +1,5 @@
 using Quillop.Foundation;
-using Quillop.Scene;
+using Quillop.Composition;
 
 namespace Quillop.Tests.Game.Foundation;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Line;
-using Quillop.Scene;
+using Quillop.Composition;
 
 namespace Quillop.Tests.Game.Line;
 

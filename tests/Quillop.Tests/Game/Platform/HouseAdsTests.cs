@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillop.Engine;
 using Quillop.Foundation;
 using Quillop.Platform.Ads;
-using Quillop.Scene;
+using Quillop.Composition;
 using Quillop.Services;
 using Quillop.Tests.Game.Services;
 

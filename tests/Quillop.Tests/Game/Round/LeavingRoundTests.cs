@@ -3,7 +3,7 @@ using Quillop.Engine;
 using Quillop.Foundation;
 using Quillop.Platform.Ads;
 using Quillop.Round;
-using Quillop.Scene;
+using Quillop.Composition;
 using Quillop.Screens;
 using Quillop.Services;
 using Quillop.Tests.Game.Services;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Foundation;
-using Quillop.Scene;
+using Quillop.Composition;
 using Quillop.Screens;
 using Quillop.Tests.Game.Round;
 

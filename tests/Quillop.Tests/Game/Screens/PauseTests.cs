@@ -3,7 +3,7 @@ using Quillop.Engine;
 using Quillop.Foundation;
 using Quillop.Pause;
 using Quillop.Platform.Ads;
-using Quillop.Scene;
+using Quillop.Composition;
 using Quillop.Screens;
 using Quillop.Tests.Game.Services;
 

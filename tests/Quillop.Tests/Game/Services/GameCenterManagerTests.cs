@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillop.Engine;
 using Quillop.Foundation;
 using Quillop.Platform.Leaderboard;
-using Quillop.Scene;
+using Quillop.Composition;
 using Quillop.Services;
 using Quillop.Tests.Engine.Storage;
 

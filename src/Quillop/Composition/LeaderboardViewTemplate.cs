@@ -1,7 +1,7 @@
 using Quillop.Engine;
 using Quillop.Platform.Leaderboard;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>
 /// The leaderboard screen's panel: a full-screen widget that keeps every touch from the scene beneath; what it shows

@@ -4,7 +4,7 @@ using Quillop.Platform.Ads;
 using Quillop.Round;
 using Quillop.Screens;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>
 /// What the keys do, each acting on the topmost thing it can act on. Back: a full-screen advertisement (closed when
@@ -57,7 +57,7 @@ internal static class BackNavigation
             return true;
         }
         // A leaderboard or achievements screen over the game closes first.
-        if (Scene.ServicesSceneParts.HandleBack())
+        if (Composition.ServicesSceneParts.HandleBack())
         {
             return true;
         }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillop.Engine;
 using Quillop.Foundation;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>Sizes a sprite view or an interface widget on its object to the whole visible screen once the metrics exist.</summary>
 public sealed class FitScreen : Component

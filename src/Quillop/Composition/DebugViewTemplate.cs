@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Screens;
-using static Quillop.Scene.InterfaceKit;
+using static Quillop.Composition.InterfaceKit;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>The debug panel: four toggles for the testing flags, down the right side of the screen.</summary>
 internal static class DebugViewTemplate

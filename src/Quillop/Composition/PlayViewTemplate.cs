@@ -2,9 +2,9 @@ using System.Numerics;
 using Quillop.Engine;
 using Quillop.Foundation;
 using Quillop.Screens;
-using static Quillop.Scene.InterfaceKit;
+using static Quillop.Composition.InterfaceKit;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>The play panel: the return control, coins and best total along the top, the running score and the best score.</summary>
 internal static class PlayViewTemplate

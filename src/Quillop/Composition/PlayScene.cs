@@ -1,7 +1,7 @@
 using Quillop.Engine;
 using Quillop.Foundation;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>The play scene: the play panel and the play world, where a round runs.</summary>
 public sealed class PlayScene(WorldServices game) : BaseScene

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Screens;
-using static Quillop.Scene.InterfaceKit;
+using static Quillop.Composition.InterfaceKit;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>
 /// The fail panel: a shade over the round and a card with the title, the share of the big level done, the continue

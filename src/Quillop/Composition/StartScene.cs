@@ -1,7 +1,7 @@
 using Quillop.Engine;
 using Quillop.Foundation;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>The start scene: the start panel, and the debug panel beside it when debugging.</summary>
 public sealed class StartScene(WorldServices game) : BaseScene

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quillop.Engine;
-using static Quillop.Scene.InterfaceKit;
+using static Quillop.Composition.InterfaceKit;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>The frame that the pause and settings panels share: a shade over everything and a card with a title.</summary>
 internal static class PanelFrame

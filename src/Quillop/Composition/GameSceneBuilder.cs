@@ -6,7 +6,7 @@ using Quillop.Platform;
 using Quillop.Round;
 using Quillop.Screens;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>
 /// Builds the game's one scene in code, what a scene file would hold: the camera with the screen metrics, the sky,

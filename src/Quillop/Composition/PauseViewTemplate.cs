@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Screens;
-using static Quillop.Scene.InterfaceKit;
+using static Quillop.Composition.InterfaceKit;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>The pause panel: resume, restart the big level, home and the settings, one under the other.</summary>
 internal static class PauseViewTemplate

@@ -1,6 +1,6 @@
 using Quillop.Engine;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>Scene values a maintainer tunes, each with the reason for its value.</summary>
 public static class SceneTuning

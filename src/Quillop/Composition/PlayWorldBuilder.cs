@@ -7,7 +7,7 @@ using Quillop.Round;
 using Quillop.Screens;
 using Quillop.Foundation;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>
 /// The play world: the round controller's object with the scrolling container holding the three pooled sticks, the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quillop.Engine;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>The game's colours, from the same list the generated sprites' outlines and fills are drawn with.</summary>
 public static class Palette

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillop.Engine;
 using Quillop.Foundation;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>
 /// Places an interface object relative to an edge or corner of the visible screen, which is only known once the

@@ -1,4 +1,4 @@
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>
 /// Every colour of the game as hex, the one list both the game's palette and the asset generator's palette are built

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillop.Engine;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>Small builders for interface templates: objects with a widget and an image, a text or a button.</summary>
 internal static class InterfaceKit

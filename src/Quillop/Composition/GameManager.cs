@@ -5,7 +5,7 @@ using Quillop.Foundation;
 using Quillop.Platform;
 using Quillop.Round;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>
 /// The start-up component. When the scene loads it fixes the frame rate, switches debugging off, computes the screen

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Screens;
-using static Quillop.Scene.InterfaceKit;
+using static Quillop.Composition.InterfaceKit;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>The settings panel: one switch per setting, showing its name and state, and the close control.</summary>
 internal static class SettingsViewTemplate

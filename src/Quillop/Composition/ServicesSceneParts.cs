@@ -3,9 +3,9 @@ using Quillop.Engine;
 using Quillop.Platform.Ads;
 using Quillop.Platform.Leaderboard;
 using Quillop.Services;
-using static Quillop.Scene.InterfaceKit;
+using static Quillop.Composition.InterfaceKit;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>
 /// The platform services' part of the scene: the advertising start-up object with the offline network and its house

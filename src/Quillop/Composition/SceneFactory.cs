@@ -1,7 +1,7 @@
 using Quillop.Engine;
 using Quillop.Foundation;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>The game's scenes: the start scene and the play scene.</summary>
 public sealed class SceneFactory : ISceneFactory

@@ -6,7 +6,7 @@ using Quillop.Round;
 using Quillop.Screens;
 using Quillop.Services;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>
 /// The one hook that forgets every static instance of the game, so a fresh game scene can be loaded in the same

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quillop.Engine;
 using Quillop.Screens;
-using static Quillop.Scene.InterfaceKit;
+using static Quillop.Composition.InterfaceKit;
 
-namespace Quillop.Scene;
+namespace Quillop.Composition;
 
 /// <summary>The start panel: the level and best score, the title on its plate, the ball, a play button for each line
 /// mode, the settings gear, the leaderboard button and the social button.</summary>
