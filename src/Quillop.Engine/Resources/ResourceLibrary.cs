@@ -96,7 +96,7 @@ public sealed class ResourceLibrary
         }
         try
         {
-            if (!ImageHeader.TryReadPngSize(file, out int width, out int height))
+            if (!MediaHeader.TryReadPngSize(file, out int width, out int height))
             {
                 _log.Error($"Sprite {path} is not a PNG file");
                 return null;
@@ -141,7 +141,7 @@ public sealed class ResourceLibrary
         }
         try
         {
-            if (!ImageHeader.TryReadWavDuration(file, out float seconds))
+            if (!MediaHeader.TryReadWavDuration(file, out float seconds))
             {
                 _log.Error($"Sound {path} is not a WAV file; it will not play");
                 return null;

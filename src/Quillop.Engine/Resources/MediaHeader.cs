@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Quillop.Engine;
 
 /// <summary>Reads what the engine needs of picture and sound files without decoding them.</summary>
-internal static class ImageHeader
+internal static class MediaHeader
 {
     /// <summary>The pixel size of a PNG file, read from its header chunk.</summary>
     public static bool TryReadPngSize(string file, out int width, out int height)
