@@ -32,7 +32,7 @@ public sealed class PanelStackingTests
 
         var settings = UIMgr.Instance.GetPanel(EnumPanelID.Settings)!.Owner;
         Assert.True(settings.ActiveInHierarchy);
-        Assert.Same(settings, TopPanel(game));
+        Assert.Same(settings, TopPanel(game.Find("UIRoot")));
 
         // The top bar's home button lies under the settings' shade.
         game.Tap(game.Find("UIRoot/PlayView/TopBar/Return"));
@@ -60,7 +60,7 @@ public sealed class PanelStackingTests
         game.Frames(1);
         var pause = UIMgr.Instance.GetPanel(EnumPanelID.Pause)!.Owner;
         Assert.True(RoundPause.IsPaused);
-        Assert.Same(pause, TopPanel(game));
+        Assert.Same(pause, TopPanel(game.Find("UIRoot")));
 
         game.Tap(game.Find("UIRoot/FailView/Card/Replay"));
         game.Frames(2);
@@ -70,10 +70,6 @@ public sealed class PanelStackingTests
     }
 
     // The interface draws and takes taps in hierarchy order, so the last open panel under the root is the top one.
-    private static SceneObject TopPanel(GameHarness game) => TopPanel(game.Find("UIRoot"));
-
-    private static SceneObject TopPanel(ServicesHarness game) => TopPanel(game.Find("UIRoot"));
-
     private static SceneObject TopPanel(SceneObject root) =>
         root.Children.Last(c => c.ActiveInHierarchy && c.Get<BasePanel>() != null);
 }
