@@ -232,7 +232,7 @@ internal sealed class CommandLineRun : IDisposable
             ShowServicesPanel = _options.ServicesPanel,
             Browser = browser,
             BouncePreview = !_options.NoPreview,
-            GlobalBoard = _online != null ? new OnlineGlobalBoard(_online.Board, (file, build) => ReplayWatch.Start(file, build, () => _watchEnded = 1)) : null,
+            GlobalBoard = _online != null ? new OnlineGlobalBoard(_online.Board, (file, build, player) => ReplayWatch.Start(file, build, () => _watchEnded = 1, player)) : null,
         });
         // A replay of the auto player's run is still its run: the mark goes on with it.
         bool autoPlayed = _replay?.MadeByAutoPlayer ?? _options.AutoPlay;

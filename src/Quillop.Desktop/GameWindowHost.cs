@@ -28,6 +28,7 @@ internal sealed class GameWindowHost : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly CommandLineRun _run;
     private readonly string? _screenshot;
+    private readonly string? _caption;
     private readonly bool _uncapped;
     private readonly PointerSampler _pointer = new();
     private readonly WindowInput _input = new();
@@ -49,6 +50,20 @@ internal sealed class GameWindowHost : Game
     private readonly WindowPlacementFile? _placementFile;
     private readonly WindowPlacement? _placement;
     private FullScreenSwitch? _fullScreen;
+
+    /// <summary>
+    /// The line over a watched replay: whose run it is and how to leave it. The name came over the network, so only
+    /// its printable characters are kept, and no more of them than a leaderboard name has.
+    /// </summary>
+    internal static string? WatchingCaption(string? name)
+    {
+        if (name == null)
+        {
+            return null;
+        }
+        string shown = new string(name.Where(c => !char.IsControl(c)).Take(Quillop.Platform.Leaderboard.LeaderboardView.NameLength).ToArray()).Trim();
+        return "Watching " + (shown.Length > 0 ? shown : "a run") + " — Esc to stop";
+    }
 
     public GameWindowHost(CommandLineRun run, HostOptions options, BackgroundStart start, DeferredAudio audio)
     {
@@ -74,7 +89,8 @@ internal sealed class GameWindowHost : Game
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
         };
-        Window.Title = "Quillop";
+        _caption = WatchingCaption(options.Watching);
+        Window.Title = _caption ?? "Quillop";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => _input.KeyDown(e.Key);
@@ -148,6 +164,7 @@ internal sealed class GameWindowHost : Game
             _renderer.Adopt(started.Pictures, started.Atlas);
             // The first frame draws outlines from the glyphs it rasterises anyway; baking them waits a frame.
             _renderer.Text.BakedOutlines = false;
+            _renderer.Caption = _caption;
         }
     }
 

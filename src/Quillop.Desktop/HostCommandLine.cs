@@ -27,6 +27,7 @@ internal static class HostCommandLine
         ("--data-dir", "DIR", "Where progress, logs and local service data live [default: {0}]"),
         ("--record", "FILE", "Record pointer and key input per frame to a text file"),
         ("--replay", "FILE", "Play back a recorded input file"),
+        ("--watching", "NAME", "With --replay: say in the window whose run it is, as \"Watching NAME — Esc to stop\""),
         ("--show-fps", null, "Show the frame counter"),
         ("--autoplay", null, "The game plays itself: the solver draws every line through the pointer"),
         ("--autoplay-free-draw", null, "With --autoplay: start games with FREE DRAW and draw free-hand strokes"),
@@ -99,6 +100,12 @@ internal static class HostCommandLine
         if (problem != null)
         {
             error.WriteLine($"{problem} (see --help)");
+            exitCode = UsageError;
+            return null;
+        }
+        if (options.Watching != null && options.Replay == null)
+        {
+            error.WriteLine("--watching names the player of a replay; it needs --replay");
             exitCode = UsageError;
             return null;
         }
@@ -182,6 +189,8 @@ internal static class HostCommandLine
                 return PathValue(value, name, out problem) is string record ? options with { Record = record } : options;
             case "--replay":
                 return PathValue(value, name, out problem) is string replay ? options with { Replay = replay } : options;
+            case "--watching":
+                return options with { Watching = value };
             case "--leaderboard-url":
                 if (Uri.TryCreate(value, UriKind.Absolute, out var server) && server.Scheme is "http" or "https")
                 {

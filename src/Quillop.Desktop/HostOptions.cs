@@ -26,6 +26,9 @@ internal sealed record HostOptions
 
     public string? Replay { get; init; }
 
+    /// <summary>Whose run a replay is, for the window's "Watching" line; the line is drawn over the game, never recorded.</summary>
+    public string? Watching { get; init; }
+
     public bool ShowFps { get; init; }
 
     /// <summary>The auto player draws the solver's lines through the pointer; a replay already holds its pointer.</summary>

@@ -13,9 +13,9 @@ internal static class ReplayWatch
     /// <summary>
     /// Starts the replay of <paramref name="recording"/>; null when it started, else why not. The file goes when the
     /// replay ends, and then <paramref name="ended"/> is called (on another thread), so the player's window can take
-    /// back the focus the replay's window took.
+    /// back the focus the replay's window took. The replay's window says it is <paramref name="player"/>'s run.
     /// </summary>
-    public static string? Start(string recording, string build, Action? ended = null)
+    public static string? Start(string recording, string build, Action? ended = null, string? player = null)
     {
         string ours = HostCommandLine.Version();
         if (build != ours)
@@ -32,6 +32,11 @@ internal static class ReplayWatch
         }
         start.ArgumentList.Add("--replay");
         start.ArgumentList.Add(recording);
+        if (player != null)
+        {
+            // One argument with its value, so a name that looks like an option is still only a name.
+            start.ArgumentList.Add("--watching=" + player);
+        }
         try
         {
             var process = Process.Start(start);

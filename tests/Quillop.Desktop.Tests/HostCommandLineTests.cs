@@ -11,7 +11,7 @@ public sealed class HostCommandLineTests
             "--screen", "1080x2340", "--headless", "--frames", "12", "--seed", "-4", "--fixed-step", "--data-dir", "/tmp/q",
             "--record", "in.txt", "--replay", "old.txt", "--show-fps", "--uncapped", "--report-fps", "--fps-from", "49",
             "--autoplay", "--no-ads", "--ad-fail-chance", "0.25", "--services-panel", "--no-preview", "--autoplay-free-draw",
-            "--leaderboard-url", "https://board.example/");
+            "--leaderboard-url", "https://board.example/", "--watching=-Ada=");
         var defaults = Parse();
 
         Assert.Equal(
@@ -36,6 +36,7 @@ public sealed class HostCommandLineTests
                 NoPreview = true,
                 AutoPlayFreeDraw = true,
                 LeaderboardUrl = new Uri("https://board.example/"),
+                Watching = "-Ada=",
             },
             options);
         Assert.Equal(new ScreenSize(540, 960), defaults.Screen);
@@ -76,6 +77,7 @@ public sealed class HostCommandLineTests
     [InlineData("--headless=yes")]
     [InlineData("--record", "")]
     [InlineData("--replay", "")]
+    [InlineData("--watching", "Ada")]
     [InlineData("--screenshot=")]
     [InlineData("--data-dir", " ")]
     [InlineData("--screenshot", "/no/such/folder/shot.png")]
@@ -101,7 +103,7 @@ public sealed class HostCommandLineTests
 
         Assert.Null(options);
         Assert.Equal(0, exitCode);
-        foreach (string option in new[] { "--screen", "--headless", "--frames", "--screenshot", "--seed", "--fixed-step", "--data-dir", "--record", "--replay", "--show-fps", "--uncapped", "--report-fps", "--fps-from", "--leaderboard-url", "--help", "--version" })
+        foreach (string option in new[] { "--screen", "--headless", "--frames", "--screenshot", "--seed", "--fixed-step", "--data-dir", "--record", "--replay", "--watching", "--show-fps", "--uncapped", "--report-fps", "--fps-from", "--leaderboard-url", "--help", "--version" })
         {
             Assert.Contains(option, output.ToString());
         }

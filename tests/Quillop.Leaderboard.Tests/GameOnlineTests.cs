@@ -80,7 +80,7 @@ public sealed class GameOnlineTests : ServerTest, IDisposable
         var watched = new List<(string Recording, string Build)>();
         await using var online = OnlineLeaderboard.Start(new Uri(server), Folder("a"), GameBuilds.Current, "unused", _ => { });
         Assert.NotNull(await online.SignedInAsync(TimeSpan.FromSeconds(30)));
-        var board = new OnlineGlobalBoard(online, (file, build) =>
+        var board = new OnlineGlobalBoard(online, (file, build, _) =>
         {
             watched.Add((File.ReadAllText(file), build));
             File.Delete(file);

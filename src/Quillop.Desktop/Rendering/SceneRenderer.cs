@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpriteDrawer _sprites;
     private readonly TextDrawer _text;
     private readonly GuiDrawer _gui;
+    private readonly List<GuiCommand> _caption = new(1);
     private Vector2[] _points = new Vector2[64];
 
     public SceneRenderer(GraphicsDevice device, EngineLog log, string fontFolder)
@@ -41,6 +42,12 @@ internal sealed class SceneRenderer : IDisposable
         _text = text;
         _gui = new GuiDrawer(_quads, _text, _textures);
     }
+
+    /// <summary>
+    /// A line the host draws across the top of every frame, over the game (a watched replay says whose run it is);
+    /// it is the window's, not the game's, so nothing of it is recorded. Null draws none.
+    /// </summary>
+    public string? Caption { get; set; }
 
     /// <summary>The text drawer, whose way of drawing outlines may be chosen.</summary>
     public TextDrawer Text => _text;
@@ -91,6 +98,16 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         _gui.Draw(_drawList.GuiCommands, scale);
+        if (Caption != null)
+        {
+            // On a dark strip across the top, laid out on the logical screen as the game's own interface is.
+            float unit = world.Screen.Width / 540f;
+            var style = new GuiStyle(24f * unit, Rgba.White, true, TextAlignment.Center);
+            var strip = new GuiCommand(GuiCommandKind.TextBox, new PixelRect(0f, 0f, world.Screen.Width, 40f * unit), Caption, style, false);
+            _caption.Clear();
+            _caption.Add(strip);
+            _gui.Draw(_caption, scale);
+        }
         _quads.End();
     }
 

@@ -117,6 +117,21 @@ public sealed class SceneObject
         World.Lifecycle.RefreshActivation(this);
     }
 
+    /// <summary>
+    /// Moves the object after its siblings: the interface draws and takes the pointer in hierarchy order, so this puts
+    /// it over everything beside it.
+    /// </summary>
+    public void SetAsLastSibling()
+    {
+        var siblings = Parent?._children ?? World.RootList;
+        if (siblings.Count > 0 && siblings[^1] == this)
+        {
+            return;
+        }
+        siblings.Remove(this);
+        siblings.Add(this);
+    }
+
     /// <summary>Adds a component; on an active object its created and enabled steps run at once.</summary>
     public T Add<T>() where T : Component, new()
     {

@@ -11,7 +11,7 @@ namespace Quillop.Composition;
 /// it may be, a rewarded video left without its reward), then a stroke being drawn (taken back), then the leaderboard
 /// screen (back to the start panel), then a service screen or the settings (closed), then the round (paused, or
 /// resumed when paused); on the start panel there is nothing behind, and the host closes the game. Cancel takes back a
-/// stroke; Pause pauses or resumes a round; the window's lost focus pauses a round and never resumes it. Mute is the
+/// stroke; Pause pauses or resumes a round, and never pauses one under a full-screen advertisement; the window's lost focus pauses a round and never resumes it. Mute is the
 /// session's.
 /// </summary>
 internal static class BackNavigation
@@ -27,8 +27,11 @@ internal static class BackNavigation
                 CancelStroke(game);
                 return true;
             case KeyAction.Pause:
-                // With the settings open over the pause, the player is choosing settings: the round stays paused.
-                if (!SettingsOpen(game))
+                // A full-screen advertisement holds the round already, and pausing would only freeze it with nothing
+                // on screen to say why; one frozen by a lost focus still goes on with P. With the settings open over
+                // the pause, the round stays paused.
+                bool freezesAnAd = AdPlatform.IsCoveringGame && !Pause.RoundPause.IsPaused;
+                if (!freezesAnAd && !SettingsOpen(game))
                 {
                     Pause.RoundPause.Toggle();
                 }

@@ -14,13 +14,18 @@ public sealed class UIMgr : Singleton<UIMgr>
         _parentTrans = trans;
     }
 
-    /// <summary>Shows a panel, creating it first if needed, and returns it.</summary>
+    /// <summary>
+    /// Shows a panel, creating it first if needed, and returns it. The panel shown last is raised over every open one,
+    /// so it draws on top and takes the taps while the shade of its frame keeps those under it inert, whatever order the
+    /// panels were first made in.
+    /// </summary>
     public BasePanel ShowPanel(EnumPanelID panelId)
     {
         if (!_panelDic.TryGetValue(panelId, out var panel))
         {
             panel = LoadPanel(panelId);
         }
+        panel.Owner.SetAsLastSibling();
         panel.Show();
         return panel;
     }

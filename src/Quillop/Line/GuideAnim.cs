@@ -56,9 +56,16 @@ public sealed class GuideAnim : Component
 
     public float Alpha => _alphaZero.A;
 
-    /// <summary>Shows the hint and starts its cycle and the ring's pulse over.</summary>
+    /// <summary>
+    /// Whether the row on screen offers the hint: from a big level's start until a line is drawn there. A stroke hides
+    /// the hint for its length only; one that comes to nothing brings it back only where it was offered.
+    /// </summary>
+    public bool Offered { get; private set; }
+
+    /// <summary>Offers the hint on this row, shows it and starts its cycle and the ring's pulse over.</summary>
     public void Show()
     {
+        Offered = true;
         Owner.SetActive(true);
         _scaleTweener?.Restart();
         StartAnim();
@@ -71,10 +78,27 @@ public sealed class GuideAnim : Component
         }
     }
 
+    /// <summary>Hides the hint and withdraws it from the rows that follow.</summary>
     public void Hide()
+    {
+        Offered = false;
+        HideForStroke();
+    }
+
+    /// <summary>Hides the hint while a stroke is drawn over it, still offered on this row.</summary>
+    public void HideForStroke()
     {
         _scaleTweener?.Pause();
         Owner.SetActive(false);
+    }
+
+    /// <summary>After a stroke that came to nothing (too short, taken back): the hint again, if this row offers it.</summary>
+    public void ShowAgain()
+    {
+        if (Offered)
+        {
+            Show();
+        }
     }
 
     protected override void OnFirstFrame()

@@ -50,7 +50,7 @@ public sealed class TrampolineControl : Component
     /// <summary>
     /// Reads the pointer: a press starts a line, holding stretches it, the release finishes it. A press that began on
     /// an interface control is not play's and is not read. A stroke shorter than the ball is wide is no line: it
-    /// goes, nothing launches, and the hint shows again.
+    /// goes, nothing launches, and the hint shows again where the row offers it.
     /// </summary>
     public void DrawLine()
     {
@@ -77,7 +77,7 @@ public sealed class TrampolineControl : Component
             if (_trampolineSize.X < MinStrokeLength)
             {
                 Owner.SetActive(false);
-                LineTipAnim?.Show();
+                LineTipAnim?.ShowAgain();
                 return;
             }
             DrawLineComplete();
@@ -106,7 +106,7 @@ public sealed class TrampolineControl : Component
         TrampolineBC2D.Enabled = false;
         Owner.SetActive(true);
         IsDrawing = true;
-        LineTipAnim?.Hide();
+        LineTipAnim?.HideForStroke();
     }
 
     /// <summary>Makes the line solid with a collider of its length and launches the ball.</summary>

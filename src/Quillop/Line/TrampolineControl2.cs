@@ -62,7 +62,7 @@ public sealed class TrampolineControl2 : Component
     /// <summary>
     /// Reads the pointer: a press starts a curve, holding adds points, the release makes it solid and launches the
     /// ball. A press that began on an interface control is not play's and is not read. A stroke whose path is
-    /// shorter than the ball is wide is no line: it goes, nothing launches, and the hint shows again.
+    /// shorter than the ball is wide is no line: it goes, nothing launches, and the hint shows again where the row offers it.
     /// </summary>
     public void DrawLine()
     {
@@ -89,7 +89,7 @@ public sealed class TrampolineControl2 : Component
             _list.Add(_line);
             _drawing = true;
             // The hint would animate over the stroke being drawn: it goes the moment the stroke begins.
-            LineTipAnim?.Hide();
+            LineTipAnim?.HideForStroke();
         }
         if (pointer.Held && _line != null)
         {
@@ -107,7 +107,7 @@ public sealed class TrampolineControl2 : Component
             if (PathLength(_line) < MinStrokeLength)
             {
                 RemoveLine();
-                LineTipAnim?.Show();
+                LineTipAnim?.ShowAgain();
                 return;
             }
             DrawChildrenCollider();

@@ -153,7 +153,7 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
     public void NoteRoundEnded() => RoundsEnded++;
 
     /// <summary>
-    /// Takes back the stroke being drawn: the line goes, the hint shows again, and the finger still down draws nothing
+    /// Takes back the stroke being drawn: the line goes, the hint shows again where the row offers it, and the finger still down draws nothing
     /// until it is lifted. False when no stroke is being drawn.
     /// </summary>
     public bool CancelStroke()
@@ -165,7 +165,7 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
         TrampolineContrl.CancelStroke();
         TrampolineContrl2.RemoveLine();
         _strokeCancelled = true;
-        LineTipAnim.Show();
+        LineTipAnim.ShowAgain();
         return true;
     }
 

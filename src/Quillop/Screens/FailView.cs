@@ -125,7 +125,9 @@ public sealed class FailView : BasePanel
     /// <summary>The continue control: plays the rewarded video; the round goes on only if it is watched to the end.</summary>
     public void OnContinue()
     {
+        // The offer is taken: a video left before its end comes back to a card laid out for replay alone.
         ContinueObj.SetActive(false);
+        Lay(ReplayOnly);
         _continueRound = RoundControls.Current?.RoundId ?? 0;
         World.Services.Get<GoogleRewardedManager>().ShowRewardBasedVideo(ContinueCallBack);
     }

@@ -31,6 +31,9 @@ public sealed class LeaderboardView : BasePanel
     private GlobalStanding? _standing;
     private IReadOnlyList<string> _local = [];
     private string _name = string.Empty;
+
+    // The name the board gave is selected, as a text box selects all on focus: the first letter typed replaces it.
+    private bool _nameSelected;
     private string? _nameLine;
     private string? _watchLine;
 
@@ -111,6 +114,7 @@ public sealed class LeaderboardView : BasePanel
             if (_name.Length == 0 && standing.PlayerName != null)
             {
                 _name = standing.PlayerName;
+                _nameSelected = true;
             }
         }, GlobalStanding.Unreachable);
     }
@@ -121,7 +125,7 @@ public sealed class LeaderboardView : BasePanel
         string name = _name.Trim();
         if (Board == null || _open == null)
         {
-            _nameLine = "Offline: the name can be set when the game plays on a leaderboard server";
+            _nameLine = "Offline: names are set on a leaderboard server";
             return;
         }
         _nameLine = "Setting the name...";
@@ -199,7 +203,11 @@ public sealed class LeaderboardView : BasePanel
         y += 120f * s;
         gui.Label(new PixelRect(90f * s, y, 800f * s, 70f * s), "Display name", heading);
         y += 80f * s;
-        gui.TextBox(new PixelRect(90f * s, y, 620f * s, 90f * s), _name + "_", new GuiStyle(44f * s, Rgba.White, true, TextAlignment.Left));
+        // A selected name is drawn dim and without the cursor: typing replaces it.
+        gui.TextBox(
+            new PixelRect(90f * s, y, 620f * s, 90f * s),
+            _nameSelected ? _name : _name + "_",
+            new GuiStyle(44f * s, _nameSelected ? Soft.WithAlpha(0.6f) : Rgba.White, true, TextAlignment.Left));
         if (gui.Button(new PixelRect(730f * s, y, 260f * s, 90f * s), "SET NAME", button))
         {
             SetName();
@@ -220,7 +228,7 @@ public sealed class LeaderboardView : BasePanel
     private string RankLine() => _standing switch
     {
         { Rank: int rank, Score: long score } => "Your rank: " + rank.ToString(CultureInfo.InvariantCulture) + " (score " + score.ToString(CultureInfo.InvariantCulture) + ")",
-        { Reachable: true } => "You are not on the global board yet: a verified session puts you there",
+        { Reachable: true } => "Not on the global board until a verified session",
         _ => string.Empty,
     };
 
@@ -231,6 +239,11 @@ public sealed class LeaderboardView : BasePanel
     {
         while (LeaderboardTyping.TryTake(out char typed))
         {
+            if (_nameSelected && typed != LeaderboardTyping.Enter)
+            {
+                _name = string.Empty;
+            }
+            _nameSelected = false;
             if (typed == LeaderboardTyping.Backspace)
             {
                 _name = _name.Length > 0 ? _name[..^1] : _name;

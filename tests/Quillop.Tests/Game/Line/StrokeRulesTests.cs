@@ -189,4 +189,37 @@ public sealed class StrokeRulesTests
         Assert.Equal(1, audio.PlayCount);
         Assert.IsType<PlayScene>(SceneMgr.Instance.CurrentScene);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_stray_click_on_a_later_row_leaves_the_hint_hidden_as_it_is_on_the_first_row_it_comes_back(int gameType)
+    {
+        using var play = new PlayHarness(gameType: gameType, seed: 1);
+        var hint = play.Round.LineTipAnim;
+        play.Game.Tap(Screen(-300f, -300f));
+        Assert.True(hint.Owner.ActiveSelf);
+
+        // Trace the hint through the first row and fly it until the next row is ready to be drawn.
+        var (from, to) = HintTraceTests.Trace(play, hint);
+        play.Drag(from, to, heldFrames: Math.Max(4, (int)(Vector2.Distance(from, to) / 10f)));
+        for (int i = 0; i < 900 && !(play.Round.CurSubLevel > 0 && play.Round.IsCanDrawLine); i++)
+        {
+            play.Frames();
+        }
+        Assert.True(play.Round.CurSubLevel > 0 && play.Round.IsCanDrawLine, "the first row was not passed");
+        Assert.False(hint.Owner.ActiveSelf);
+
+        play.Game.Tap(Screen(-300f, -300f));
+        play.Drag(Screen(-300f, -300f), Screen(-260f, -300f));
+        play.Game.Step(true, Screen(-300f, -300f));
+        play.Game.Step(true, Screen(-100f, -300f));
+        play.Game.Session.HandleKey(KeyAction.Cancel);
+        play.Game.Step(false, Screen(-100f, -300f));
+        play.Frames(30);
+
+        Assert.False(hint.Owner.ActiveSelf);
+        Assert.False(Launched(play));
+        Assert.True(play.Round.IsCanDrawLine);
+    }
 }

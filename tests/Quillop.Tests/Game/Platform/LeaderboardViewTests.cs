@@ -138,4 +138,28 @@ public sealed class LeaderboardViewTests
         FramesUntil(game, () => view.NameLine?.StartsWith("The name was not taken", StringComparison.Ordinal) == true);
         Assert.Equal("The name was not taken: the name has characters that are not allowed", view.NameLine);
     }
+
+    [Theory]
+    [InlineData("Tester", "Tester")]
+    [InlineData("\bTester", "Tester")]
+    [InlineData("", "Quillop player")]
+    public void The_name_the_board_gave_is_selected_so_the_first_letter_typed_replaces_it(string typed, string sent)
+    {
+        var board = new ScriptedBoard(new GlobalStanding(true, null, [], "Quillop player", null, null));
+        using var game = new GameHarness(adsEnabled: false, globalBoard: board);
+        var view = Open(game);
+        FramesUntil(game, () => view.Standing != null);
+        game.Frames(1);
+        Assert.Contains("Quillop player", Texts(game));
+
+        foreach (char letter in typed)
+        {
+            LeaderboardTyping.Type(letter);
+        }
+        LeaderboardTyping.Type(LeaderboardTyping.Enter);
+        FramesUntil(game, () => board.Renamed.Count == 1);
+
+        Assert.Equal([sent], board.Renamed);
+        Assert.Equal(sent, view.Name);
+    }
 }

@@ -85,6 +85,27 @@ public sealed class FailViewTests
     }
 
     [Fact]
+    public void A_rewarded_video_left_with_Esc_comes_back_to_a_card_closed_up_around_replay()
+    {
+        using var game = ServicesHarness.WithVideoReady();
+        game.EnterPlay();
+        var fail = game.Lose();
+        game.Frames(20);
+        game.Tap(fail.ContinueObj.FindChild("Button")!);
+        game.Frames(2);
+        Assert.True(Quillop.Platform.Ads.AdPlatform.IsCoveringGame);
+
+        Assert.True(game.Session.HandleKey(KeyAction.Back));
+        game.Frames(2);
+
+        Assert.False(Quillop.Platform.Ads.AdPlatform.IsCoveringGame);
+        Assert.True(fail.Owner.ActiveInHierarchy);
+        Assert.False(fail.ContinueObj.ActiveSelf);
+        Assert.True(fail.ProgressTxt.Owner.LocalPosition.Y - fail.ReplayObj.LocalPosition.Y < 300f);
+        Assert.True(fail.Card.Get<Widget>()!.Size.Y < 1000f);
+    }
+
+    [Fact]
     public void A_video_watched_to_the_end_continues_the_round_and_the_next_loss_of_that_round_offers_replay_only()
     {
         using var game = ServicesHarness.WithVideoReady();

@@ -174,4 +174,37 @@ public sealed class PauseTests
         Assert.False(play.Round.TrampolineContrl.Owner.ActiveSelf);
         Assert.Null(play.Round.TrampolineContrl2.CurrentLine);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pause_key_is_ignored_while_a_full_screen_advertisement_is_up_and_the_advertisement_goes_on(bool video)
+    {
+        using var game = ServicesHarness.WithVideoReady();
+        game.EnterPlay();
+        if (video)
+        {
+            Quillop.Services.GoogleRewardedManager.Instance.ShowRewardBasedVideo(_ => { });
+        }
+        else
+        {
+            Quillop.Services.GoogleInterstitialManager.Instance.ShowInterstitial(() => { });
+        }
+        game.Frames(1);
+        Assert.True(AdPlatform.IsCoveringGame);
+        var countdown = video
+            ? game.Find("HouseAds/Video").Get<HouseVideoView>()!.Countdown
+            : game.Find("HouseAds/Interstitial").Get<HouseInterstitialView>()!.CloseHint;
+        string before = countdown.Text;
+
+        game.Session.HandleKey(KeyAction.Pause);
+        game.Seconds(1.2f);
+
+        Assert.False(RoundPause.IsPaused);
+        Assert.False(UIMgr.Instance.GetPanel(EnumPanelID.Pause)?.Owner.ActiveSelf ?? false);
+        Assert.NotEqual(before, countdown.Text);
+        // Esc still acts on the advertisement first.
+        Assert.True(game.Session.HandleKey(KeyAction.Back));
+        Assert.False(RoundPause.IsPaused);
+    }
 }

@@ -5,9 +5,10 @@ namespace Quillop.Platform.Leaderboard.Online;
 /// <summary>
 /// The global board read from the leaderboard server for the leaderboard screen, with this machine's sign-in for the
 /// player's own place and name. Watching an entry downloads its verified recording to a temporary file and hands it
-/// to <paramref name="watch"/>, which the host fills with a read-only replay of its own.
+/// to <paramref name="watch"/> with its build and its player's name, which the host fills with a read-only replay of
+/// its own.
 /// </summary>
-public sealed class OnlineGlobalBoard(OnlineLeaderboard board, Func<string, string, string?> watch) : IGlobalBoard
+public sealed class OnlineGlobalBoard(OnlineLeaderboard board, Func<string, string, string, string?> watch) : IGlobalBoard
 {
     public string Server => board.Server;
 
@@ -71,7 +72,7 @@ public sealed class OnlineGlobalBoard(OnlineLeaderboard board, Func<string, stri
         {
             return $"the recording could not be kept in {file} ({e.Message})";
         }
-        return watch(file, reply.Body.TryGetProperty("build", out var build) ? build.GetString() ?? string.Empty : string.Empty);
+        return watch(file, reply.Body.TryGetProperty("build", out var build) ? build.GetString() ?? string.Empty : string.Empty, entry.Name);
     }
 
     private static GlobalEntry Entry(JsonElement e) =>
