@@ -374,7 +374,12 @@ internal sealed class CommandLineRun : IDisposable
             string progress = Session.DescribeProgress();
             Log.Info(InputRecording.ClosingPrefix + progress);
             _recorder?.WriteClosing(progress);
-            if (_replay?.ClosingProgress is string recorded && recorded != progress)
+            if (_replay != null && _driver is { ReplayDone: false })
+            {
+                // Stopped before its end (Esc while watching, a signal, a frame limit): there is no end to compare.
+                Log.Info($"The replay was stopped after {FramesRun} of its {_replay.Frames.Count} frames");
+            }
+            else if (_replay?.ClosingProgress is string recorded && recorded != progress)
             {
                 Log.Error($"The replay ended otherwise than its recording, which ended with: {recorded}");
             }

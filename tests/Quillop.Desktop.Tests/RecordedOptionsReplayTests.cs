@@ -56,6 +56,21 @@ public sealed class RecordedOptionsReplayTests : IDisposable
         Assert.Contains(run.OutputLines.Concat(run.ErrorLines), l => l.EndsWith("The replay ended otherwise than its recording, which ended with: BigLevel=9 CurScore=0", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_replay_stopped_before_its_end_says_where_it_stopped_and_claims_no_difference()
+    {
+        // As a watched entry left with Esc: the end it did not reach is no end to compare.
+        string replay = _folder.File("replay.txt");
+        File.WriteAllText(replay, Recording("ads=on ad-fail-chance=0") + "Progress at exit: BigLevel=9 CurScore=0\n");
+
+        var run = DesktopProcess.Run(["--headless", "--replay", replay, "--frames", "3"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var lines = run.OutputLines.Concat(run.ErrorLines).ToList();
+        Assert.Contains(lines, l => l.Contains("The replay was stopped after 3 of its", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("ended otherwise", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("ads=maybe")]
     [InlineData("ad-fail-chance=2")]
