@@ -26,7 +26,12 @@ builds="new=$game"
 timed() {
   local out=$1
   shift
-  /usr/bin/time -f "%e %U %S %M" -o "$work/time" "$@" >/dev/null 2>&1
+  if ! /usr/bin/time -f "%e %U %S %M" -o "$work/time" "$@" >/dev/null 2>"$work/err"; then
+    # A start that fails is no figure: say which and why rather than end without a word.
+    echo "startup.sh: '$*' failed:" >&2
+    grep -v '^Command exited' "$work/err" | tail -5 >&2
+    exit 1
+  fi
   awk '{ printf "%.3f %.3f %d\n", $1, $2 + $3, $4 }' "$work/time" >>"$out"
 }
 
