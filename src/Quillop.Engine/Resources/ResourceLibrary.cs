@@ -12,6 +12,7 @@ public sealed class ResourceLibrary
 {
     private readonly Dictionary<string, object?> _cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _registered = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<object>> _builders = new(StringComparer.Ordinal);
     private readonly List<ResourceRequest> _pending = new();
     private readonly List<ResourceRequest> _completing = new();
     private readonly EngineLog _log;
@@ -27,7 +28,21 @@ public sealed class ResourceLibrary
     public string? Root { get; set; }
 
     /// <summary>Makes something defined in code loadable by path.</summary>
-    public void Register(string path, object resource) => _registered[path] = resource;
+    public void Register(string path, object resource)
+    {
+        _builders.Remove(path);
+        _registered[path] = resource;
+    }
+
+    /// <summary>
+    /// Makes something defined in code loadable by path, built on its first load: what may never be asked for (a
+    /// panel the player does not open) costs nothing until it is.
+    /// </summary>
+    public void Register(string path, Func<object> build)
+    {
+        _registered.Remove(path);
+        _builders[path] = build;
+    }
 
     /// <summary>Loads a resource at once; null when it does not exist or is of another kind.</summary>
     public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
@@ -42,6 +57,10 @@ public sealed class ResourceLibrary
 
     internal object? Load(string path, Type type)
     {
+        if (_builders.Remove(path, out var build))
+        {
+            _registered[path] = build();
+        }
         if (_registered.TryGetValue(path, out var registered))
         {
             return type.IsInstanceOfType(registered) ? registered : null;

@@ -24,8 +24,7 @@ public static class GameSceneBuilder
         CurrentGame.Attach(world, GameSettings.Load(options.PackagedDataPath, world.Log));
         Settings.GamePreferences.Load(world.Log, world.DataFolder);
         ShareManagers(world);
-        RegisterTemplates(world);
-        world.Resources.Register(LeaderboardViewTemplate.Path, LeaderboardViewTemplate.Build(world, options.GlobalBoard));
+        RegisterTemplates(world, options.GlobalBoard);
         world.LoadScene(() =>
         {
             var camera = world.CreateObject("Main Camera");
@@ -87,14 +86,18 @@ public static class GameSceneBuilder
         services.Set(Services.GoogleRewardedManager.Instance);
     }
 
-    private static void RegisterTemplates(World world)
+    // The start panel opens on the first frame; every other panel is built when it first opens, so a start does not
+    // pay for panels the player has not reached or may never see. A template is inert and reads
+    // nothing of the game's state, so building it later makes the same panel.
+    private static void RegisterTemplates(World world, Platform.Leaderboard.IGlobalBoard? board)
     {
         world.Resources.Register(StartViewTemplate.Path, StartViewTemplate.Build(world));
-        world.Resources.Register(PlayViewTemplate.Path, PlayViewTemplate.Build(world));
-        world.Resources.Register(DebugViewTemplate.Path, DebugViewTemplate.Build(world));
-        world.Resources.Register(FailViewTemplate.Path, FailViewTemplate.Build(world));
-        world.Resources.Register(PauseViewTemplate.Path, PauseViewTemplate.Build(world));
-        world.Resources.Register(SettingsViewTemplate.Path, SettingsViewTemplate.Build(world));
+        world.Resources.Register(PlayViewTemplate.Path, () => PlayViewTemplate.Build(world));
+        world.Resources.Register(DebugViewTemplate.Path, () => DebugViewTemplate.Build(world));
+        world.Resources.Register(FailViewTemplate.Path, () => FailViewTemplate.Build(world));
+        world.Resources.Register(PauseViewTemplate.Path, () => PauseViewTemplate.Build(world));
+        world.Resources.Register(SettingsViewTemplate.Path, () => SettingsViewTemplate.Build(world));
+        world.Resources.Register(LeaderboardViewTemplate.Path, () => LeaderboardViewTemplate.Build(world, board));
     }
 
     /// <summary>A pool of sparks under a parent; the emitter is tinted by whoever throws a burst.</summary>

@@ -175,6 +175,36 @@ public sealed class ResourceLibraryTests : IDisposable
         Assert.Same(material, request.Asset);
     }
 
+    [Fact]
+    public void A_resource_registered_with_its_builder_is_built_on_its_first_load_only_and_then_loads_as_registered()
+    {
+        int builds = 0;
+        var material = new Material("Line", Rgba.White);
+        _world.Resources.Register("Materials/Line", () =>
+        {
+            builds++;
+            return material;
+        });
+        Frame();
+        Assert.Equal(0, builds);
+
+        Assert.Null(_world.Resources.Load<Sprite>("Materials/Line"));
+        Assert.Same(material, _world.Resources.Load<Material>("Materials/Line"));
+        var request = _world.Resources.LoadAsync<Material>("Materials/Line");
+        Frame();
+        Assert.Same(material, request.Asset);
+        Assert.Equal(1, builds);
+
+        // A later registration of either kind takes the path over, built or not.
+        var other = new Material("Other", Rgba.White);
+        _world.Resources.Register("Materials/Line", other);
+        Assert.Same(other, _world.Resources.Load<Material>("Materials/Line"));
+        _world.Resources.Register("Materials/Line", () => material);
+        _world.Resources.Register("Materials/Line", other);
+        Assert.Same(other, _world.Resources.Load<Material>("Materials/Line"));
+        Assert.Equal(1, builds);
+    }
+
     /// <summary>Starts a background load in its first every-frame step, or when told to, and notes when it completes.</summary>
     private sealed class Loader : Component
     {
