@@ -200,7 +200,8 @@ public sealed class StrokeRulesTests
         play.Game.Tap(Screen(-300f, -300f));
         Assert.True(hint.Owner.ActiveSelf);
 
-        // Trace the hint through the first row and fly it until the next row is ready to be drawn.
+        // Trace the hint (once its line is found) through the first row and fly it until the next row is ready to be drawn.
+        GuideAnimTests.WhileSearching(play, hint);
         var (from, to) = HintTraceTests.Trace(play, hint);
         play.Drag(from, to, heldFrames: Math.Max(4, (int)(Vector2.Distance(from, to) / 10f)));
         for (int i = 0; i < 900 && !(play.Round.CurSubLevel > 0 && play.Round.IsCanDrawLine); i++)
