@@ -18,7 +18,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly DrawList _drawList = new();
     private readonly QuadBatch _quads;
-    private readonly MeshDrawer _meshes;
     private readonly TextureCache _textures;
     private readonly SpriteDrawer _sprites;
     private readonly TextDrawer _text;
@@ -35,9 +34,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         _device = device;
         _quads = new QuadBatch(device);
-        _meshes = new MeshDrawer(device);
         _textures = new TextureCache(device, log);
-        _sprites = new SpriteDrawer(_quads, _meshes);
+        _sprites = new SpriteDrawer(_quads);
         _text = text;
         _gui = new GuiDrawer(_quads, _text, _textures);
     }
@@ -73,7 +71,6 @@ internal sealed class SceneRenderer : IDisposable
         // Opaque whatever the camera says: the picture is shown over black anyway, and strokes need an opaque target.
         background.A = 255;
         _device.Clear(ClearOptions.Target, background, 1f, 0);
-        _meshes.BeginFrame(screen.Width, screen.Height);
         if (camera != null && camera.Owner.ActiveInHierarchy)
         {
             string? root = world.Resources.Root;
@@ -97,7 +94,6 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _quads.Dispose();
-        _meshes.Dispose();
         _textures.Dispose();
     }
 
@@ -168,12 +164,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        _quads.End();
         if (outlined)
         {
-            _meshes.Stroke(_points.AsSpan(0, count), outer, Colors.Straight(line.Outline));
+            _quads.Stroke(_points.AsSpan(0, count), outer, Colors.Straight(line.Outline));
         }
-        _meshes.Stroke(_points.AsSpan(0, count), width, Colors.Straight(line.Color));
+        _quads.Stroke(_points.AsSpan(0, count), width, Colors.Straight(line.Color));
     }
 
     private void DrawInterfaceView(in DrawList.InterfaceEntry entry, in Matrix3x2 toInterface, ScreenSize screen, string? root)

@@ -730,6 +730,36 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         Assert.Equal(drawCalls, calls);
     }
 
+    [Theory]
+    // The third square over the line's end: it stays over the line, after it: two runs of squares and the line's two passes.
+    [InlineData(80f, Red, 4)]
+    // The third square clear of the line: it joins the first square's run before the line, one call fewer.
+    [InlineData(150f, Green, 3)]
+    public void A_quad_after_a_stroke_joins_an_earlier_run_only_if_it_misses_the_stroke(float thirdX, uint seenAt35, int drawCalls)
+    {
+        var red = Picture("RedSquare", PngFile.Make(4, 4, (_, _) => Red), new Vector2(0.5f, 0.5f));
+        Square(red, -100f);
+        var line = _world.CreateObject("line").Add<PolylineView>();
+        line.Color = new Rgba(0f, 1f, 0f);
+        line.Width = 10f;
+        line.SetPoints([new(-20f, 0f, 0f), new(35f, 0f, 0f)]);
+        Square(red, thirdX);
+        _harness.DrawCost(_world);
+
+        var inOrder = _harness.Render(_world, gatherRuns: false);
+        var gathered = _harness.Render(_world);
+        var (calls, _) = _harness.DrawCost(_world);
+
+        foreach (var picture in new[] { inOrder, gathered })
+        {
+            AssertColour(picture, 200, 200, Green);
+            AssertColour(picture, 235, 200, seenAt35);
+            AssertColour(picture, 100, 200, Red);
+        }
+        Assert.Equal(inOrder.Pixels, gathered.Pixels);
+        Assert.Equal(drawCalls, calls);
+    }
+
     /// <summary>The real game played into the middle of a scene's measured frames, drawn once so every picture and glyph is there.</summary>
     private GameSession SettledRealGame(string scene, int settleFrames, int measuredFrames)
     {
