@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 using Color = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
@@ -63,6 +64,11 @@ internal sealed class MeshDrawer : IDisposable
     /// Queues a line of the given width in pixels through screen points, with round joins and ends, in a colour with
     /// straight (not premultiplied) alpha; gives the mesh's number and the screen box it covers, or -1 for nothing to draw.
     /// </summary>
+    /// <remarks>
+    /// Compiled optimised from the start (the renderer's warm-up compiles it on a worker): a trail of thousands of
+    /// vertices otherwise has its loop recompiled mid-frame a few frames into the first round, a 6 to 12 ms stall.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int QueueStroke(ReadOnlySpan<Vector2> points, float width, Color straight, out Vector2 min, out Vector2 max)
     {
         min = max = default;

@@ -80,6 +80,19 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws a small half-transparent stroke and a sector at once, for what drawing them first costs; the caller
+    /// clears the target over them.
+    /// </summary>
+    public void WarmUpMeshes(Texture2D white)
+    {
+        Span<Vector2> points = [new(2f, 2f), new(10f, 6f), new(4f, 12f)];
+        Span<Vector2> coordinates = [new(0.5f, 0.5f), new(0f, 0f), new(1f, 0f)];
+        Stroke(points, 4f, new Color(255, 255, 255, 128));
+        Fan(white, points, coordinates, Color.White, softStraightEdges: true);
+        End();
+    }
+
     /// <summary>Queues a textured fan around its first point (<see cref="MeshDrawer.QueueFan"/>).</summary>
     public void Fan(Texture2D texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> textureCoordinates, Color color, bool softStraightEdges)
     {

@@ -23,6 +23,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly GuiDrawer _gui;
     private Vector2[] _points = new Vector2[64];
+    private int _framesDrawn;
+
+    /// <summary>
+    /// The frame on which a stroke and a sector are first drawn, under the frame's own clear: the rasteriser prepares
+    /// their blending then, on a frame of the start panel, rather than on the frame that starts a round.
+    /// </summary>
+    private const int MeshWarmUpFrame = 2;
 
     public SceneRenderer(GraphicsDevice device, EngineLog log, string fontFolder)
         : this(device, log, TextDrawer.Load(fontFolder, log))
@@ -70,6 +77,10 @@ internal sealed class SceneRenderer : IDisposable
         var background = camera != null ? Colors.Premultiplied(camera.Background) : XnaColor.Black;
         // Opaque whatever the camera says: the picture is shown over black anyway, and strokes need an opaque target.
         background.A = 255;
+        if (_framesDrawn < MeshWarmUpFrame && ++_framesDrawn == MeshWarmUpFrame)
+        {
+            _quads.WarmUpMeshes(_textures.White);
+        }
         _device.Clear(ClearOptions.Target, background, 1f, 0);
         if (camera != null && camera.Owner.ActiveInHierarchy)
         {
