@@ -714,20 +714,8 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         Square(red, -50f);
         Square(blue, 0f);
         Square(red, thirdX);
-        _harness.DrawCost(_world);
 
-        var inOrder = _harness.Render(_world, gatherRuns: false);
-        var gathered = _harness.Render(_world);
-        var (calls, _) = _harness.DrawCost(_world);
-
-        foreach (var picture in new[] { inOrder, gathered })
-        {
-            AssertColour(picture, 175, 200, Blue);
-            AssertColour(picture, 225, 200, seenAt25);
-            AssertColour(picture, 200 + (int)thirdX + 25, 200, Red);
-        }
-        Assert.Equal(inOrder.Pixels, gathered.Pixels);
-        Assert.Equal(drawCalls, calls);
+        AssertGatheredAsDrawnInOrder(drawCalls, (175, 200, Blue), (225, 200, seenAt25), (200 + (int)thirdX + 25, 200, Red));
     }
 
     [Theory]
@@ -744,6 +732,16 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         line.Width = 10f;
         line.SetPoints([new(-20f, 0f, 0f), new(35f, 0f, 0f)]);
         Square(red, thirdX);
+
+        AssertGatheredAsDrawnInOrder(drawCalls, (200, 200, Green), (235, 200, seenAt35), (100, 200, Red));
+    }
+
+    /// <summary>
+    /// Draws the world one by one in order and gathered into runs: both show the probes' colours, the same picture
+    /// pixel for pixel, and gathered the frame takes <paramref name="drawCalls"/>.
+    /// </summary>
+    private void AssertGatheredAsDrawnInOrder(int drawCalls, params (int X, int Y, uint Rgba)[] probes)
+    {
         _harness.DrawCost(_world);
 
         var inOrder = _harness.Render(_world, gatherRuns: false);
@@ -752,9 +750,10 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
 
         foreach (var picture in new[] { inOrder, gathered })
         {
-            AssertColour(picture, 200, 200, Green);
-            AssertColour(picture, 235, 200, seenAt35);
-            AssertColour(picture, 100, 200, Red);
+            foreach (var (x, y, rgba) in probes)
+            {
+                AssertColour(picture, x, y, rgba);
+            }
         }
         Assert.Equal(inOrder.Pixels, gathered.Pixels);
         Assert.Equal(drawCalls, calls);
