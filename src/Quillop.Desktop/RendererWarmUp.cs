@@ -1,6 +1,5 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Quillop.Desktop.Rendering;
+using Quillop.Engine;
 
 namespace Quillop.Desktop;
 
@@ -13,29 +12,7 @@ internal static class RendererWarmUp
 {
     public static void Prepare()
     {
-        var assembly = typeof(SceneRenderer).Assembly;
         string? renderer = typeof(SceneRenderer).Namespace;
-        foreach (var type in assembly.GetTypes())
-        {
-            if (type.Namespace != renderer || type.ContainsGenericParameters)
-            {
-                continue;
-            }
-            foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters)
-                {
-                    continue;
-                }
-                try
-                {
-                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                }
-                catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMemberException or BadImageFormatException or NotSupportedException)
-                {
-                    // Only time is lost: the first frame compiles it, as it would have anyway.
-                }
-            }
-        }
+        CodeWarmUp.Compile(typeof(SceneRenderer).Assembly, type => type.Namespace == renderer);
     }
 }

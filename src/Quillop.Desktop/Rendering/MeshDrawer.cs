@@ -1,18 +1,22 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 using Color = Microsoft.Xna.Framework.Color;
-using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 
 namespace Quillop.Desktop.Rendering;
 
 /// <summary>
 /// Triangles in screen pixels, for what a sprite batch cannot draw: thick strokes with round joins and the textured
-/// sector of a radial fill. A stroke has a soft edge one pixel wide (<see cref="StrokeMesh"/>), so it looks smooth
-/// without a multisampled target, and it is blended once per pixel even where its pieces overlap, so a
+/// sector of a radial fill. They are queued with the frame's quads and drawn in their turn (<see cref="QuadRuns"/>),
+/// through a sprite effect of their own: the sprite batch's shaders, which every frame has compiled already, so the
+/// first line drawn costs no shader compile. A stroke has a soft edge one pixel wide (<see cref="StrokeMesh"/>), so it
+/// looks smooth without a multisampled target, and it is blended once per pixel even where its pieces overlap, so a
 /// half-transparent line looks even. The target is opaque everywhere (the renderer clears it so and every blend keeps
 /// it so), which frees its alpha channel: the stroke first lowers the alpha under it to what it leaves of the picture
 /// (the least over its overlapping pieces), then blends its colour through that alpha once and sets it back to opaque.
+/// Steady frames allocate nothing: the queue's arrays are kept.
 /// </summary>
 internal sealed class MeshDrawer : IDisposable
 {
@@ -41,66 +45,81 @@ internal sealed class MeshDrawer : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly StrokeMesh _stroke = new();
-    private BasicEffect? _coverage;
-    private BasicEffect? _flat;
-    private BasicEffect? _textured;
-    private XnaMatrix _projection;
-    private VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[64];
+    private readonly SpriteEffect _effect;
+    private readonly Texture2D _white;
+    private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[2048];
+    private Mesh[] _meshes = new Mesh[8];
+    private int _vertexCount;
+    private int _meshCount;
 
     public MeshDrawer(GraphicsDevice device)
     {
         _device = device;
-    }
-
-    /// <summary>Sets the screen size for this frame.</summary>
-    public void BeginFrame(int width, int height)
-    {
-        _projection = XnaMatrix.CreateOrthographicOffCenter(0f, width, height, 0f, 0f, 1f);
+        _effect = new SpriteEffect(device);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData([Color.White]);
     }
 
     /// <summary>
-    /// A line of the given width in pixels through screen points, with round joins and ends, in a colour with straight
-    /// (not premultiplied) alpha.
+    /// Queues a line of the given width in pixels through screen points, with round joins and ends, in a colour with
+    /// straight (not premultiplied) alpha; gives the mesh's number and the screen box it covers, or -1 for nothing to draw.
     /// </summary>
-    public void Stroke(ReadOnlySpan<Vector2> points, float width, Color straight)
+    /// <remarks>
+    /// Compiled optimised from the start (the renderer's warm-up compiles it on a worker): a trail of thousands of
+    /// vertices otherwise has its loop recompiled mid-frame a few frames into the first round, a 6 to 12 ms stall.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public int QueueStroke(ReadOnlySpan<Vector2> points, float width, Color straight, out Vector2 min, out Vector2 max)
     {
+        min = max = default;
         if (points.Length == 0 || width <= 0f || straight.A == 0)
         {
-            return;
+            return -1;
         }
         _stroke.Build(points, width, straight.A / 255f);
-        if (_stroke.VertexCount == 0)
+        int count = _stroke.VertexCount;
+        if (count == 0)
         {
-            return;
+            return -1;
         }
-        _device.RasterizerState = RasterizerState.CullNone;
-        _device.DepthStencilState = DepthStencilState.None;
-        DrawStroke(_gatherCoverage, Effect(ref _coverage, vertexColours: true, textured: false));
-        var flat = Effect(ref _flat, vertexColours: false, textured: false);
-        flat.DiffuseColor = new XnaVector3(straight.R / 255f, straight.G / 255f, straight.B / 255f);
-        DrawStroke(_blendThroughCoverage, flat);
-        _device.BlendState = BlendState.AlphaBlend;
+        // The coverage pass's triangles, then the same again in the line's own colour for the pass that blends it.
+        int first = Reserve(2 * count);
+        var source = _stroke.Vertices;
+        var colour = new Color(straight.R, straight.G, straight.B, (byte)255);
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        for (int i = 0; i < count; i++)
+        {
+            var position = source[i].Position;
+            _vertices[first + i] = new VertexPositionColorTexture(position, source[i].Color, XnaVector2.Zero);
+            _vertices[first + count + i] = new VertexPositionColorTexture(position, colour, XnaVector2.Zero);
+            min = Vector2.Min(min, new Vector2(position.X, position.Y));
+            max = Vector2.Max(max, new Vector2(position.X, position.Y));
+        }
+        return Add(new Mesh { First = first, Count = count, Texture = null });
     }
 
     /// <summary>
-    /// A textured fan around its first point, in screen pixels with texture coordinates per point. The fan of a sector
-    /// has its two straight edges (from the centre to the second point and to the last) softened by a strip one pixel
-    /// wide outside them that fades out, as strokes are.
+    /// Queues a textured fan around its first point, in screen pixels with texture coordinates per point. The fan of a
+    /// sector has its two straight edges (from the centre to the second point and to the last) softened by a strip one
+    /// pixel wide outside them that fades out, as strokes are. Gives the mesh's number and its screen box, or -1.
     /// </summary>
-    public void Fan(Texture2D texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> textureCoordinates, Color color, bool softStraightEdges)
+    public int QueueFan(Texture2D texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> textureCoordinates, Color color,
+        bool softStraightEdges, out Vector2 min, out Vector2 max)
     {
+        min = max = default;
         if (points.Length < 3 || color.PackedValue == 0)
         {
-            return;
+            return -1;
         }
         int triangles = points.Length - 2 + (softStraightEdges ? 4 : 0);
-        Reserve(ref _fan, triangles * 3);
-        int count = 0;
+        int first = Reserve(triangles * 3);
+        int count = first;
         for (int i = 1; i + 1 < points.Length; i++)
         {
-            _fan[count++] = FanVertex(points[0], textureCoordinates[0], color);
-            _fan[count++] = FanVertex(points[i], textureCoordinates[i], color);
-            _fan[count++] = FanVertex(points[i + 1], textureCoordinates[i + 1], color);
+            _vertices[count++] = FanVertex(points[0], textureCoordinates[0], color);
+            _vertices[count++] = FanVertex(points[i], textureCoordinates[i], color);
+            _vertices[count++] = FanVertex(points[i + 1], textureCoordinates[i + 1], color);
         }
         if (softStraightEdges)
         {
@@ -108,44 +127,61 @@ internal sealed class MeshDrawer : IDisposable
             Feather(ref count, points[0], points[1], points[2], textureCoordinates[0], textureCoordinates[1], color);
             Feather(ref count, points[0], points[last], points[last - 1], textureCoordinates[0], textureCoordinates[last], color);
         }
-        _device.BlendState = BlendState.AlphaBlend;
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        for (int i = first; i < count; i++)
+        {
+            var position = _vertices[i].Position;
+            min = Vector2.Min(min, new Vector2(position.X, position.Y));
+            max = Vector2.Max(max, new Vector2(position.X, position.Y));
+        }
+        return Add(new Mesh { First = first, Count = count - first, Texture = texture });
+    }
+
+    /// <summary>Draws a queued mesh; the sprite batch must have ended, as these set the device's states themselves.</summary>
+    public void Draw(int mesh)
+    {
+        ref var queued = ref _meshes[mesh];
         _device.RasterizerState = RasterizerState.CullNone;
         _device.DepthStencilState = DepthStencilState.None;
-        _device.SamplerStates[0] = QuadBatch.Filtered;
-        var effect = Effect(ref _textured, vertexColours: true, textured: true);
-        effect.Texture = texture;
-        foreach (var pass in effect.CurrentTechnique.Passes)
+        if (queued.Texture is Texture2D texture)
         {
-            pass.Apply();
-            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _fan, 0, triangles);
+            _device.BlendState = BlendState.AlphaBlend;
+            _device.SamplerStates[0] = QuadBatch.Filtered;
+            DrawTriangles(texture, queued.First, queued.Count);
+            return;
         }
-        effect.Texture = null;
+        _device.SamplerStates[0] = SamplerState.PointClamp;
+        _device.BlendState = _gatherCoverage;
+        DrawTriangles(_white, queued.First, queued.Count);
+        _device.BlendState = _blendThroughCoverage;
+        DrawTriangles(_white, queued.First + queued.Count, queued.Count);
+        _device.BlendState = BlendState.AlphaBlend;
+    }
+
+    /// <summary>Empties the queue once the frame's meshes are drawn, letting go of their textures.</summary>
+    public void Clear()
+    {
+        Array.Clear(_meshes, 0, _meshCount);
+        _meshCount = 0;
+        _vertexCount = 0;
     }
 
     public void Dispose()
     {
-        _coverage?.Dispose();
-        _flat?.Dispose();
-        _textured?.Dispose();
+        _effect.Dispose();
+        _white.Dispose();
         _gatherCoverage.Dispose();
         _blendThroughCoverage.Dispose();
     }
 
-    /// <summary>An effect made on its first use (a scene without strokes never compiles their shaders), set for this frame.</summary>
-    private BasicEffect Effect(ref BasicEffect? effect, bool vertexColours, bool textured)
+    private void DrawTriangles(Texture2D texture, int first, int count)
     {
-        effect ??= new BasicEffect(_device) { VertexColorEnabled = vertexColours, TextureEnabled = textured, LightingEnabled = false };
-        effect.Projection = _projection;
-        return effect;
-    }
-
-    private void DrawStroke(BlendState blend, BasicEffect effect)
-    {
-        _device.BlendState = blend;
-        foreach (var pass in effect.CurrentTechnique.Passes)
+        foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _stroke.Vertices, 0, _stroke.VertexCount / 3);
+            _device.Textures[0] = texture;
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, first, count / 3);
         }
     }
 
@@ -163,22 +199,44 @@ internal sealed class MeshDrawer : IDisposable
             outward = -outward;
         }
         outward *= FeatherWidth;
-        _fan[count++] = FanVertex(a, uvA, color);
-        _fan[count++] = FanVertex(b, uvB, color);
-        _fan[count++] = FanVertex(b + outward, uvB, Color.Transparent);
-        _fan[count++] = FanVertex(a, uvA, color);
-        _fan[count++] = FanVertex(b + outward, uvB, Color.Transparent);
-        _fan[count++] = FanVertex(a + outward, uvA, Color.Transparent);
+        _vertices[count++] = FanVertex(a, uvA, color);
+        _vertices[count++] = FanVertex(b, uvB, color);
+        _vertices[count++] = FanVertex(b + outward, uvB, Color.Transparent);
+        _vertices[count++] = FanVertex(a, uvA, color);
+        _vertices[count++] = FanVertex(b + outward, uvB, Color.Transparent);
+        _vertices[count++] = FanVertex(a + outward, uvA, Color.Transparent);
     }
 
     private static VertexPositionColorTexture FanVertex(Vector2 position, Vector2 uv, Color color) =>
-        new(new XnaVector3(position.X, position.Y, 0f), color, new Microsoft.Xna.Framework.Vector2(uv.X, uv.Y));
+        new(new XnaVector3(position.X, position.Y, 0f), color, new XnaVector2(uv.X, uv.Y));
 
-    private static void Reserve<T>(ref T[] buffer, int size)
+    /// <summary>Makes room for more vertices at the end of the queue and gives where they start.</summary>
+    private int Reserve(int size)
     {
-        if (buffer.Length < size)
+        int first = _vertexCount;
+        if (_vertices.Length < first + size)
         {
-            Array.Resize(ref buffer, Math.Max(size, buffer.Length * 2));
+            Array.Resize(ref _vertices, Math.Max(first + size, _vertices.Length * 2));
         }
+        _vertexCount += size;
+        return first;
+    }
+
+    private int Add(in Mesh mesh)
+    {
+        if (_meshCount == _meshes.Length)
+        {
+            Array.Resize(ref _meshes, _meshes.Length * 2);
+        }
+        _meshes[_meshCount] = mesh;
+        return _meshCount++;
+    }
+
+    /// <summary>A stretch of the queued vertices: a stroke's two passes (no texture) or a textured fan.</summary>
+    private struct Mesh
+    {
+        public int First;
+        public int Count;
+        public Texture2D? Texture;
     }
 }

@@ -9,7 +9,8 @@ namespace Quillop.Desktop.Rendering;
 /// <summary>
 /// The sprite batch the scene is drawn with. Quads are queued as they come (sprites, fills and the glyphs of text,
 /// which FontStashSharp hands over as quads too) and drawn, gathered into as few runs as their order allows
-/// (<see cref="QuadRuns"/>), when something that draws triangles of its own comes next or the frame ends. Its one
+/// (<see cref="QuadRuns"/>), when the frame ends. Strokes and sectors are queued among them as meshes
+/// (<see cref="MeshDrawer"/>), each ending the batch only when its turn comes. Its one
 /// drawing primitive is a textured rectangle of an object's frame, placed on screen by the matrix from that frame to
 /// screen pixels. A picture whose <see cref="PictureTraits"/> allow it is drawn in a batch of its own kind (unblended,
 /// or reading the nearest pixel), which looks the same and costs a software rasteriser much less.
@@ -31,7 +32,9 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
 
     private readonly SpriteBatch _batch;
     private readonly QuadRuns _queued = new();
+    private readonly MeshDrawer _meshes;
     private readonly Func<bool, bool, SpriteBatch> _begin;
+    private readonly Action<int> _drawMesh;
     private bool _begun;
     private bool _opaque;
     private bool _nearest;
@@ -39,7 +42,9 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
     public QuadBatch(GraphicsDevice device)
     {
         _batch = new SpriteBatch(device);
+        _meshes = new MeshDrawer(device);
         _begin = BegunAs;
+        _drawMesh = DrawMesh;
     }
 
     public GraphicsDevice GraphicsDevice => _batch.GraphicsDevice;
@@ -57,8 +62,45 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
     /// <summary>Draws what was queued; the next draw begins a new batch.</summary>
     public void End()
     {
-        _queued.Draw(_begin);
+        _queued.Draw(_begin, _drawMesh);
         EndBatch();
+        _meshes.Clear();
+    }
+
+    /// <summary>
+    /// Queues a line of the given width in pixels through screen points, with round joins and ends, in a colour with
+    /// straight (not premultiplied) alpha.
+    /// </summary>
+    public void Stroke(ReadOnlySpan<Vector2> points, float width, Color straight)
+    {
+        int mesh = _meshes.QueueStroke(points, width, straight, out var min, out var max);
+        if (mesh >= 0)
+        {
+            _queued.AddMesh(mesh, min, max);
+        }
+    }
+
+    /// <summary>
+    /// Draws a small half-transparent stroke and a sector at once, for what drawing them first costs; the caller
+    /// clears the target over them.
+    /// </summary>
+    public void WarmUpMeshes(Texture2D white)
+    {
+        Span<Vector2> points = [new(2f, 2f), new(10f, 6f), new(4f, 12f)];
+        Span<Vector2> coordinates = [new(0.5f, 0.5f), new(0f, 0f), new(1f, 0f)];
+        Stroke(points, 4f, new Color(255, 255, 255, 128));
+        Fan(white, points, coordinates, Color.White, softStraightEdges: true);
+        End();
+    }
+
+    /// <summary>Queues a textured fan around its first point (<see cref="MeshDrawer.QueueFan"/>).</summary>
+    public void Fan(Texture2D texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> textureCoordinates, Color color, bool softStraightEdges)
+    {
+        int mesh = _meshes.QueueFan(texture, points, textureCoordinates, color, softStraightEdges, out var min, out var max);
+        if (mesh >= 0)
+        {
+            _queued.AddMesh(mesh, min, max);
+        }
     }
 
     /// <summary>A glyph from FontStashSharp, blended and filtered as text is.</summary>
@@ -140,7 +182,11 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
         }
     }
 
-    public void Dispose() => _batch.Dispose();
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _meshes.Dispose();
+    }
 
     /// <summary>
     /// Queues a quad to be drawn the cheapest way that draws this texture and tint exactly: unblended for an opaque
@@ -161,6 +207,12 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
             _batch.End();
             _begun = false;
         }
+    }
+
+    private void DrawMesh(int mesh)
+    {
+        EndBatch();
+        _meshes.Draw(mesh);
     }
 
     private SpriteBatch BegunAs(bool opaque, bool nearest)

@@ -10,8 +10,10 @@ namespace Quillop.Desktop.Rendering;
 /// not, filtered or not), so that a sprite batch draws each run in one call instead of ending a call at every change of
 /// texture (text glyphs, the sprite atlas and a backdrop of its own take turns all through the interface). A quad
 /// joins the latest run of its kind when nothing queued after that run covers any pixel it covers; otherwise it starts
-/// a run of its own at the end. Every pixel so receives the quads that cover it in the order they were drawn, and the
-/// picture is the one drawing them one by one gives. Steady frames allocate nothing: the arrays are kept.
+/// a run of its own at the end. A mesh (a stroke or a sector, <see cref="MeshDrawer"/>) is a run of its own that nothing
+/// joins, and quads after it pass over it to an earlier run only where they miss its box. Every pixel so receives the
+/// quads and meshes that cover it in the order they were drawn, and the picture is the one drawing them one by one
+/// gives. Steady frames allocate nothing: the arrays are kept.
 /// </summary>
 internal sealed class QuadRuns
 {
@@ -69,7 +71,7 @@ internal sealed class QuadRuns
                 Array.Resize(ref _runs, _runs.Length * 2);
             }
             run = _runCount++;
-            _runs[run] = new Run { Texture = texture, Opaque = opaque, Nearest = nearest, First = index, Last = index, Bounds = quad.Bounds };
+            _runs[run] = new Run { Texture = texture, Mesh = -1, Opaque = opaque, Nearest = nearest, First = index, Last = index, Bounds = quad.Bounds };
             return;
         }
         ref var joined = ref _runs[run];
@@ -78,12 +80,30 @@ internal sealed class QuadRuns
         joined.Bounds = joined.Bounds.Union(quad.Bounds);
     }
 
-    /// <summary>Draws the runs in order, beginning the batch for each kind through <paramref name="begin"/>, and empties the queue.</summary>
-    public void Draw(Func<bool, bool, SpriteBatch> begin)
+    /// <summary>Queues a mesh by its number with the screen box it covers, in a run of its own.</summary>
+    public void AddMesh(int mesh, System.Numerics.Vector2 min, System.Numerics.Vector2 max)
+    {
+        if (_runCount == _runs.Length)
+        {
+            Array.Resize(ref _runs, _runs.Length * 2);
+        }
+        _runs[_runCount++] = new Run { Mesh = mesh, First = -1, Last = -1, Bounds = new Box(min.X, min.Y, max.X, max.Y) };
+    }
+
+    /// <summary>
+    /// Draws the runs in order, beginning the batch for each kind of quads through <paramref name="begin"/> and each
+    /// mesh through <paramref name="drawMesh"/>, and empties the queue.
+    /// </summary>
+    public void Draw(Func<bool, bool, SpriteBatch> begin, Action<int> drawMesh)
     {
         for (int r = 0; r < _runCount; r++)
         {
             ref var run = ref _runs[r];
+            if (run.Mesh >= 0)
+            {
+                drawMesh(run.Mesh);
+                continue;
+            }
             var batch = begin(run.Opaque, run.Nearest);
             for (int q = run.First; q >= 0; q = _quads[q].Next)
             {
@@ -105,7 +125,7 @@ internal sealed class QuadRuns
         for (int r = _runCount - 1; r >= stop; r--)
         {
             ref var run = ref _runs[r];
-            if (ReferenceEquals(run.Texture, texture) && run.Opaque == opaque && run.Nearest == nearest)
+            if (run.Mesh < 0 && ReferenceEquals(run.Texture, texture) && run.Opaque == opaque && run.Nearest == nearest)
             {
                 return r;
             }
@@ -122,6 +142,10 @@ internal sealed class QuadRuns
         if (!run.Bounds.Overlaps(bounds))
         {
             return false;
+        }
+        if (run.Mesh >= 0)
+        {
+            return true;
         }
         for (int q = run.First; q >= 0; q = _quads[q].Next)
         {
@@ -150,6 +174,9 @@ internal sealed class QuadRuns
     private struct Run
     {
         public Texture2D? Texture;
+
+        /// <summary>The mesh this run draws, or -1 for a run of quads.</summary>
+        public int Mesh;
         public bool Opaque;
         public bool Nearest;
         public int First;

@@ -18,13 +18,19 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly DrawList _drawList = new();
     private readonly QuadBatch _quads;
-    private readonly MeshDrawer _meshes;
     private readonly TextureCache _textures;
     private readonly SpriteDrawer _sprites;
     private readonly TextDrawer _text;
     private readonly GuiDrawer _gui;
     private readonly List<GuiCommand> _caption = new(1);
     private Vector2[] _points = new Vector2[64];
+    private int _framesDrawn;
+
+    /// <summary>
+    /// The frame on which a stroke and a sector are first drawn, under the frame's own clear: the rasteriser prepares
+    /// their blending then, on a frame of the start panel, rather than on the frame that starts a round.
+    /// </summary>
+    private const int MeshWarmUpFrame = 2;
 
     public SceneRenderer(GraphicsDevice device, EngineLog log, string fontFolder)
         : this(device, log, TextDrawer.Load(fontFolder, log))
@@ -36,9 +42,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         _device = device;
         _quads = new QuadBatch(device);
-        _meshes = new MeshDrawer(device);
         _textures = new TextureCache(device, log);
-        _sprites = new SpriteDrawer(_quads, _meshes);
+        _sprites = new SpriteDrawer(_quads);
         _text = text;
         _gui = new GuiDrawer(_quads, _text, _textures);
     }
@@ -79,8 +84,11 @@ internal sealed class SceneRenderer : IDisposable
         var background = camera != null ? Colors.Premultiplied(camera.Background) : XnaColor.Black;
         // Opaque whatever the camera says: the picture is shown over black anyway, and strokes need an opaque target.
         background.A = 255;
+        if (_framesDrawn < MeshWarmUpFrame && ++_framesDrawn == MeshWarmUpFrame)
+        {
+            _quads.WarmUpMeshes(_textures.White);
+        }
         _device.Clear(ClearOptions.Target, background, 1f, 0);
-        _meshes.BeginFrame(screen.Width, screen.Height);
         if (camera != null && camera.Owner.ActiveInHierarchy)
         {
             string? root = world.Resources.Root;
@@ -114,7 +122,6 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _quads.Dispose();
-        _meshes.Dispose();
         _textures.Dispose();
     }
 
@@ -185,12 +192,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        _quads.End();
         if (outlined)
         {
-            _meshes.Stroke(_points.AsSpan(0, count), outer, Colors.Straight(line.Outline));
+            _quads.Stroke(_points.AsSpan(0, count), outer, Colors.Straight(line.Outline));
         }
-        _meshes.Stroke(_points.AsSpan(0, count), width, Colors.Straight(line.Color));
+        _quads.Stroke(_points.AsSpan(0, count), width, Colors.Straight(line.Color));
     }
 
     private void DrawInterfaceView(in DrawList.InterfaceEntry entry, in Matrix3x2 toInterface, ScreenSize screen, string? root)

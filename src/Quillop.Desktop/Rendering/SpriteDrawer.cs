@@ -17,14 +17,12 @@ internal sealed class SpriteDrawer
     private const int MaxTiles = 4096;
 
     private readonly QuadBatch _quads;
-    private readonly MeshDrawer _meshes;
     private readonly Vector2[] _fanPoints = new Vector2[8];
     private readonly Vector2[] _fanCoordinates = new Vector2[8];
 
-    public SpriteDrawer(QuadBatch quads, MeshDrawer meshes)
+    public SpriteDrawer(QuadBatch quads)
     {
         _quads = quads;
-        _meshes = meshes;
     }
 
     /// <summary>Draws the whole picture in one of the three ways of filling a rectangle.</summary>
@@ -168,7 +166,6 @@ internal sealed class SpriteDrawer
     /// </summary>
     private void DrawSector(SpriteImage image, float amount, in Matrix3x2 toScreen, in LocalRect rect, Color color)
     {
-        _quads.End();
         var centre = new Vector2((rect.Left + rect.Right) * 0.5f, (rect.Bottom + rect.Top) * 0.5f);
         float halfW = rect.Width * 0.5f;
         float halfH = rect.Height * 0.5f;
@@ -195,7 +192,7 @@ internal sealed class SpriteDrawer
         {
             _fanCoordinates[i] = offset + _fanCoordinates[i] * scale;
         }
-        _meshes.Fan(texture, _fanPoints.AsSpan(0, n), _fanCoordinates.AsSpan(0, n), color, softStraightEdges: amount < 1f);
+        _quads.Fan(texture, _fanPoints.AsSpan(0, n), _fanCoordinates.AsSpan(0, n), color, softStraightEdges: amount < 1f);
     }
 
     private void Add(ref int n, Vector2 local, in LocalRect rect, in Matrix3x2 toScreen)

@@ -275,6 +275,23 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         AssertColour(picture, 200, 186, 0x000000FF);
     }
 
+    [Fact]
+    public void Strokes_drawn_among_sprites_look_as_they_did_drawn_by_their_own_shaders()
+    {
+        StrokesAmongSprites();
+
+        var picture = _harness.Render(_world);
+
+        if (Environment.GetEnvironmentVariable("QUILLOP_WRITE_STROKES_PICTURE") is string write)
+        {
+            WritePicture(write, picture);
+        }
+        var reference = StrokesPicture();
+        var (largest, differing) = picture.DifferenceFrom(reference);
+        Assert.True(largest <= 2, $"{differing} pixels differ from the strokes' picture, by up to {largest}");
+        Assert.False(picture.IsNear(200, 100, Color.Black, 4), "the sector was not drawn");
+    }
+
     public static TheoryData<FillMethod, float, bool[]> Fills => new()
     {
         // Whether the image shows at the top-left, top-right, bottom-left and bottom-right diagonals.
@@ -697,6 +714,34 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         Square(red, -50f);
         Square(blue, 0f);
         Square(red, thirdX);
+
+        AssertGatheredAsDrawnInOrder(drawCalls, (175, 200, Blue), (225, 200, seenAt25), (200 + (int)thirdX + 25, 200, Red));
+    }
+
+    [Theory]
+    // The third square over the line's end: it stays over the line, after it: two runs of squares and the line's two passes.
+    [InlineData(80f, Red, 4)]
+    // The third square clear of the line: it joins the first square's run before the line, one call fewer.
+    [InlineData(150f, Green, 3)]
+    public void A_quad_after_a_stroke_joins_an_earlier_run_only_if_it_misses_the_stroke(float thirdX, uint seenAt35, int drawCalls)
+    {
+        var red = Picture("RedSquare", PngFile.Make(4, 4, (_, _) => Red), new Vector2(0.5f, 0.5f));
+        Square(red, -100f);
+        var line = _world.CreateObject("line").Add<PolylineView>();
+        line.Color = new Rgba(0f, 1f, 0f);
+        line.Width = 10f;
+        line.SetPoints([new(-20f, 0f, 0f), new(35f, 0f, 0f)]);
+        Square(red, thirdX);
+
+        AssertGatheredAsDrawnInOrder(drawCalls, (200, 200, Green), (235, 200, seenAt35), (100, 200, Red));
+    }
+
+    /// <summary>
+    /// Draws the world one by one in order and gathered into runs: both show the probes' colours, the same picture
+    /// pixel for pixel, and gathered the frame takes <paramref name="drawCalls"/>.
+    /// </summary>
+    private void AssertGatheredAsDrawnInOrder(int drawCalls, params (int X, int Y, uint Rgba)[] probes)
+    {
         _harness.DrawCost(_world);
 
         var inOrder = _harness.Render(_world, gatherRuns: false);
@@ -705,9 +750,10 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
 
         foreach (var picture in new[] { inOrder, gathered })
         {
-            AssertColour(picture, 175, 200, Blue);
-            AssertColour(picture, 225, 200, seenAt25);
-            AssertColour(picture, 200 + (int)thirdX + 25, 200, Red);
+            foreach (var (x, y, rgba) in probes)
+            {
+                AssertColour(picture, x, y, rgba);
+            }
         }
         Assert.Equal(inOrder.Pixels, gathered.Pixels);
         Assert.Equal(drawCalls, calls);
@@ -768,6 +814,64 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         }
         Add(false, 260f, 590f);
         return frames;
+    }
+
+    /// <summary>
+    /// Sprites, then a half-transparent outlined line across two of them that turns back over itself, a square drawn
+    /// after it over its end, a thin opaque line clear of everything, and a sector of a radial fill in the interface:
+    /// every way a stroke meets the quads around it.
+    /// </summary>
+    private void StrokesAmongSprites()
+    {
+        var red = Picture("RedSquare", PngFile.Make(4, 4, (_, _) => Red), new Vector2(0.5f, 0.5f));
+        var blue = Picture("BlueSquare", PngFile.Make(4, 4, (_, _) => Blue), new Vector2(0.5f, 0.5f));
+        Square(red, -100f);
+        Square(blue, 20f);
+        var line = _world.CreateObject("line").Add<PolylineView>();
+        line.Color = new Rgba(0f, 1f, 0f, 0.5f);
+        line.Width = 14f;
+        line.Outline = new Rgba(1f, 1f, 0f, 0.75f);
+        line.OutlineWidth = 3f;
+        line.SetPoints([new(-170f, -30f, 0f), new(60f, 20f, 0f), new(90f, 70f, 0f), new(30f, 10f, 0f), new(-20f, 35f, 0f)]);
+        Square(red, 150f);
+        var thin = _world.CreateObject("thin").Add<PolylineView>();
+        thin.Color = new Rgba(1f, 1f, 1f);
+        thin.Width = 2.5f;
+        thin.SetPoints([new(-180f, -150f, 0f), new(-60f, -120f, 0f), new(40f, -170f, 0f)]);
+        var plain = Picture("Plain", PngFile.Make(8, 8, (_, _) => White), new Vector2(0.5f, 0.5f));
+        var ui = _world.CreateObject("ui");
+        ui.Add<InterfaceRoot>();
+        var ring = _world.CreateObject("ring", ui);
+        ring.LocalPosition = new Vector3(0f, 110f, 0f);
+        ring.Add<Widget>().Size = new Vector2(120f, 120f);
+        var image = ring.Add<UiImage>();
+        image.Sprite = plain;
+        image.Color = new Rgba(0.2f, 0.6f, 1f, 0.8f);
+        image.Mode = ImageMode.Filled;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillAmount = 0.62f;
+    }
+
+    /// <summary>The strokes scene as the renderer drew it when each stroke had shaders of its own, kept with the tests.</summary>
+    private static Picture StrokesPicture()
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, "Rendering", "strokes-among-sprites.png");
+        var image = Quillop.Desktop.Rendering.DecodedImage.FromFile(file, findTraits: false);
+        var pixels = new Color[image.Width * image.Height];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = new Color(image.Pixels[i * 4], image.Pixels[i * 4 + 1], image.Pixels[i * 4 + 2], image.Pixels[i * 4 + 3]);
+        }
+        return new Picture(image.Width, image.Height, pixels);
+    }
+
+    private static void WritePicture(string file, Picture picture)
+    {
+        PngFile.Write(file, PngFile.Make(picture.Width, picture.Height, (x, y) =>
+        {
+            var c = picture.At(x, y);
+            return (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+        }));
     }
 
     /// <summary>A red line of a width along y = 0 from x = -150 to 150.</summary>

@@ -1,0 +1,54 @@
+using System.Reflection;
+using Quillop.Engine;
+
+namespace Quillop.Round;
+
+/// <summary>
+/// Compiles the code a round's start runs for the first time (laying out the row, the ball and the lines, the hint's
+/// solver and its flights, the physics under both) on a worker of low priority while the start panel waits, so the
+/// frame that starts the first round runs it rather than waits for the compiler, which was most of that frame. What
+/// runs is only compiled, not called, so nothing of the game changes: a replay repeats exactly whenever it finishes.
+/// </summary>
+public static class RoundWarmUp
+{
+    /// <summary>The game's folders whose code a round's start and its first flights run, the start's own first.</summary>
+    private static readonly string[] GameNamespaces = ["Quillop.Round", "Quillop.Level", "Quillop.Player", "Quillop.Line", "Quillop.AutoPlay"];
+
+    private static int _begun;
+
+    /// <summary>Starts the compiling once in the process; later calls do nothing.</summary>
+    public static void Begin()
+    {
+        if (Interlocked.Exchange(ref _begun, 1) != 0)
+        {
+            return;
+        }
+        var worker = new Thread(Prepare) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "round warm-up" };
+        worker.Start();
+    }
+
+    /// <summary>Compiles the round's code and the physics it steps, here and now.</summary>
+    public static void Prepare()
+    {
+        var game = typeof(GameControl).Assembly;
+        foreach (string name in GameNamespaces)
+        {
+            CodeWarmUp.Compile(game, type => type.Namespace == name);
+        }
+        var physics = typeof(PhysicsWorld);
+        CodeWarmUp.Compile(physics.Assembly, type => type.Namespace == physics.Namespace && IsPhysics(type));
+        // The physics library itself: every flight's step, contact and shape test.
+        foreach (var reference in physics.Assembly.GetReferencedAssemblies())
+        {
+            if (reference.Name?.Contains("Physics2D", StringComparison.Ordinal) == true)
+            {
+                CodeWarmUp.Compile(Assembly.Load(reference), _ => true);
+            }
+        }
+    }
+
+    private static bool IsPhysics(Type type) =>
+        type.Name.Contains("Physics", StringComparison.Ordinal) || type.Name.Contains("Collider", StringComparison.Ordinal)
+        || type.Name.Contains("Body", StringComparison.Ordinal) || type.Name.Contains("Contact", StringComparison.Ordinal)
+        || type.Name.Contains("Trigger", StringComparison.Ordinal) || type.Name.Contains("Stepper", StringComparison.Ordinal);
+}
