@@ -50,6 +50,12 @@ internal static class AllocationCheck
         session.RunFrame(pointer.Next(false, pointer.Position), BenchGame.FrameSeconds, BenchGame.FrameSeconds);
         round.Restart(false);
         BenchGame.RunIdle(game.Driver, 2);
+        // The restart's hint searches its line over the frames after it (its world laid out, its answer kept): that
+        // is the search's work, not a flight's, so the flight is measured once it has ended.
+        for (int i = 0; i < 600 && round.LineTipAnim.IsSearching; i++)
+        {
+            BenchGame.RunIdle(game.Driver, 1);
+        }
 
         // A free flight from the ball's place meets nothing for its first 40 frames; it is started again before then,
         // and the frame that restarts it is not a steady one.
