@@ -341,8 +341,8 @@ internal sealed class CommandLineRun : IDisposable
     /// <summary>Whether a replay watched from the leaderboard screen has closed since the last call.</summary>
     public bool TakeWatchEnded() => Interlocked.Exchange(ref _watchEnded, 0) == 1;
 
-    /// <summary>The game is paused: the time away must not count as one long frame.</summary>
-    public void Pause() => _lastFrameTicks = -1;
+    /// <summary>The next frame is measured from now: time spent outside the frames (the window opening) is no frame's length.</summary>
+    public void RestartFrameClock() => _lastFrameTicks = -1;
 
     /// <summary>
     /// Whether a frame is due while the window is without the focus: a few a second, each shorter than the longest

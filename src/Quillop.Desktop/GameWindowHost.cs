@@ -157,7 +157,7 @@ internal sealed class GameWindowHost : Game
         _run.Session.World.Store.SaveInBackground();
         _frameRunSinceDraw = _run.FramesRun > 0;
         // The time the window took to open after the first frame ran is not the length of the next one.
-        _run.Pause();
+        _run.RestartFrameClock();
         if (_target != null)
         {
             _renderer = new SceneRenderer(GraphicsDevice, _run.Log, started.Text);

@@ -52,12 +52,12 @@ internal sealed class MeshDrawer : IDisposable
     private int _vertexCount;
     private int _meshCount;
 
-    public MeshDrawer(GraphicsDevice device)
+    /// <param name="white">The renderer's one white pixel (the texture cache's), which strokes are drawn with, tinted.</param>
+    public MeshDrawer(GraphicsDevice device, Texture2D white)
     {
         _device = device;
         _effect = new SpriteEffect(device);
-        _white = new Texture2D(device, 1, 1);
-        _white.SetData([Color.White]);
+        _white = white;
     }
 
     /// <summary>
@@ -170,7 +170,6 @@ internal sealed class MeshDrawer : IDisposable
     public void Dispose()
     {
         _effect.Dispose();
-        _white.Dispose();
         _gatherCoverage.Dispose();
         _blendThroughCoverage.Dispose();
     }

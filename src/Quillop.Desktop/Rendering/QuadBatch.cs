@@ -39,10 +39,10 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
     private bool _opaque;
     private bool _nearest;
 
-    public QuadBatch(GraphicsDevice device)
+    public QuadBatch(GraphicsDevice device, Texture2D white)
     {
         _batch = new SpriteBatch(device);
-        _meshes = new MeshDrawer(device);
+        _meshes = new MeshDrawer(device, white);
         _begin = BegunAs;
         _drawMesh = DrawMesh;
     }

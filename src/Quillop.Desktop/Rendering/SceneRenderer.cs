@@ -41,8 +41,8 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(GraphicsDevice device, EngineLog log, TextDrawer text)
     {
         _device = device;
-        _quads = new QuadBatch(device);
         _textures = new TextureCache(device, log);
+        _quads = new QuadBatch(device, _textures.White);
         _sprites = new SpriteDrawer(_quads);
         _text = text;
         _gui = new GuiDrawer(_quads, _text, _textures);
