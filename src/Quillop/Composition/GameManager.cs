@@ -52,6 +52,17 @@ public sealed class GameManager : Component
         var settings = CurrentGame.Settings;
         Analytics.Initialize(settings.AnalyticsAppKey, settings.AnalyticsChannel);
         Analytics.Login(Analytics.GetDeviceId());
+        StartRoutine(WarmUpTheRound());
+    }
+
+    /// <summary>
+    /// After the start's own frame, while the start panel waits for PLAY, the round's code compiles on a worker, so
+    /// the first round starts at once (a run of one frame never pays for it).
+    /// </summary>
+    private static IEnumerator<Wait?> WarmUpTheRound()
+    {
+        yield return Wait.NextFrame;
+        RoundWarmUp.Begin();
     }
 
     internal static void ResetInstance() => _instance = null;

@@ -50,11 +50,7 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
     /// <summary>Finds the line the drawing hint shows; the scene's builder gives it. Without one the hint shows no line.</summary>
     public IHintFinder? HintFinder;
 
-    /// <summary>The frame of this round's life on which the round's code begins compiling (<see cref="RoundWarmUp"/>).</summary>
-    private const int RoundWarmUpFrame = 2;
-
     private bool _isCanDrawLine;
-    private int _framesSeen;
     private bool _strokeCancelled;
     private int _roundId;
     private int _moveDis;
@@ -229,11 +225,6 @@ public sealed partial class GameControl : Component, IRoundReferee, IRoundContro
 
     protected override void OnFrame()
     {
-        // After the start's own frame, while the start panel waits for PLAY: the first round then starts at once.
-        if (_framesSeen < RoundWarmUpFrame && ++_framesSeen == RoundWarmUpFrame)
-        {
-            RoundWarmUp.Begin();
-        }
         // A house advertisement over the game takes the pointer: its close button must not also draw a line. (A press
         // on a button of the display, the gear or home, is the button's: the lines read the play pointer, which
         // never shows it.)

@@ -1,7 +1,12 @@
 using System.Reflection;
+using Quillop.AutoPlay;
 using Quillop.Engine;
+using Quillop.Level;
+using Quillop.Line;
+using Quillop.Player;
+using Quillop.Round;
 
-namespace Quillop.Round;
+namespace Quillop.Composition;
 
 /// <summary>
 /// Compiles the code a round's start runs for the first time (laying out the row, the ball and the lines, the hint's
@@ -12,7 +17,11 @@ namespace Quillop.Round;
 public static class RoundWarmUp
 {
     /// <summary>The game's folders whose code a round's start and its first flights run, the start's own first.</summary>
-    private static readonly string[] GameNamespaces = ["Quillop.Round", "Quillop.Level", "Quillop.Player", "Quillop.Line", "Quillop.AutoPlay"];
+    private static readonly string?[] GameNamespaces =
+    [
+        typeof(GameControl).Namespace, typeof(LevelControl).Namespace, typeof(PlayerControl).Namespace,
+        typeof(TrampolineControl).Namespace, typeof(AutoPlayer).Namespace,
+    ];
 
     private static int _begun;
 
@@ -31,7 +40,7 @@ public static class RoundWarmUp
     public static void Prepare()
     {
         var game = typeof(GameControl).Assembly;
-        foreach (string name in GameNamespaces)
+        foreach (string? name in GameNamespaces)
         {
             CodeWarmUp.Compile(game, type => type.Namespace == name);
         }

@@ -1,6 +1,6 @@
-using Quillop.Round;
+using Quillop.Composition;
 
-namespace Quillop.Tests.Game.Round;
+namespace Quillop.Tests.Game.Composition;
 
 /// <summary>
 /// The start panel compiles the round's code ahead of the first PLAY, on a worker; that must never be what stops a game.
