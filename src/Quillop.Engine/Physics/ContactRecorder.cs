@@ -20,6 +20,9 @@ internal sealed class ContactRecorder
         contacts.EndContact = OnEnd;
     }
 
+    /// <summary>Makes room in the queue for this many contacts beginning or ending in one step.</summary>
+    public void Reserve(int contacts) => _queue.EnsureCapacity(contacts);
+
     /// <summary>Queues a trigger crossing the simulation missed; the caller makes sure it is not a repeat.</summary>
     public void AddCrossing(Collider mover, Collider trigger)
     {

@@ -60,6 +60,47 @@ public sealed class PhysicsWorld : IPhysicsSystem
     /// </summary>
     public int DiscreteSubSteps { get; set; }
 
+    /// <summary>
+    /// Readies the simulation for this many contacts at once, so the first time that many touch it allocates nothing:
+    /// the physics library makes a contact the first time more pairs meet than it has ever kept, and keeps it for
+    /// reuse after. A world stepped for every frame of a forecast would otherwise allocate on the odd frame its ball
+    /// first touches one more thing. Called before the world has any body, since it steps the simulation once with
+    /// stand-ins of its own (far from anything, removed again), so the bodies that come after meet the library as in a
+    /// fresh world.
+    /// </summary>
+    public void ReserveContacts(int count)
+    {
+        if (_bindings.Count > 0 || _staticBindings.Count > 0 || _simulation.BodyList.Count > 0)
+        {
+            throw new InvalidOperationException("Contacts are reserved before the world has any body");
+        }
+        var far = new nkast.Aether.Physics2D.Common.Vector2(1e4f, 1e4f);
+        var ball = _simulation.CreateCircle(1f, 1f, far, BodyType.Dynamic);
+        var others = new Body[count];
+        for (int i = 0; i < count; i++)
+        {
+            others[i] = _simulation.CreateRectangle(0.5f, 0.5f, 1f, far, 0f, BodyType.Static);
+        }
+        bool continuous = Settings.ContinuousPhysics;
+        Settings.ContinuousPhysics = false;
+        var iterations = _iterations;
+        try
+        {
+            _simulation.Step(1f / 60f, ref iterations);
+        }
+        finally
+        {
+            Settings.ContinuousPhysics = continuous;
+        }
+        foreach (var other in others)
+        {
+            _simulation.Remove(other);
+        }
+        _simulation.Remove(ball);
+        // Each of them may begin in one step and end in another.
+        _recorder.Reserve(count);
+    }
+
     /// <summary>Gravity in design units per second squared; y is up, so a fall is negative.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -980f);
 

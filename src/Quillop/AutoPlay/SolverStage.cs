@@ -39,11 +39,22 @@ internal sealed class SolverStage
     private int _forecastFrames;
     private int _forecastLaunch;
 
+    /// <summary>
+    /// Pairs the forecast's ball may be near at once: the pillars, the marker and every link of a free-hand stroke
+    /// it passes over, with room to spare.
+    /// </summary>
+    private const int ForecastContacts = 64;
+
     public SolverStage(RowState row, int launchFrame, int maxFlightFrames, int discreteSubSteps = 0)
     {
         Screen = row.Camera.World.Screen;
         _world = new World(new WorldOptions { Screen = Screen });
         _physics = new PhysicsWorld(_world) { Gravity = row.Gravity, DiscreteSubSteps = discreteSubSteps };
+        if (discreteSubSteps > 0)
+        {
+            // A forecast flown every frame must not allocate the first time its ball touches more at once than before.
+            _physics.ReserveContacts(ForecastContacts);
+        }
         _world.Physics = _physics;
         SceneObject root = null!;
         SceneObject view = null!;
