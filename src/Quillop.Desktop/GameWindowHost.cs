@@ -15,7 +15,7 @@ namespace Quillop.Desktop;
 /// the back buffer instead. A screenshot is drawn at the logical screen's size. One game frame runs per shown frame; while the window is not focused the game takes no input
 /// and runs only a few frames a second, which keep the time away in the recording (runs of a set number of frames run
 /// on as usual, since they must finish unattended). The game itself was started on a worker
-/// while the window opened (<see cref="BackgroundStart"/>), and the sound device is opened once the first frame is up.
+/// while the window opened (<see cref="BackgroundStart"/>), and the sound device is opened on a worker once the first frame is up.
 /// The pointer and the keys come from the window's events, not from a poll per frame (<see cref="WindowInput"/>);
 /// <see cref="KeyMap"/> says what each key does.
 /// Esc in a round pauses it, P pauses, losing focus pauses a round; F11's full screen is a setting the window follows.
@@ -244,6 +244,8 @@ internal sealed class GameWindowHost : Game
         // The window without the focus takes no input, as before: its frames only carry the time.
         down &= !away;
         var pointer = _pointer.Sample(down, position, _box);
+        // The sound device opened since the last frame plays this frame's clips.
+        _audio.TakeOpened();
         long solver = _run.AutoPlayerSolverFrames;
         long start = Stopwatch.GetTimestamp();
         _run.RunFrame(pointer, _frameKeys);
@@ -339,8 +341,9 @@ internal sealed class GameWindowHost : Game
         }
         if (FrameRate.Frames == 1)
         {
-            // The first picture is up: now the sound device, the back buffer check and baked outlines may take their time.
-            _audio.Open(_run.Log);
+            // The first picture is up: now the sound device (on a worker), the back buffer check and baked outlines may
+            // take their time.
+            _audio.BeginOpen(_run.Log);
             if (_renderer != null)
             {
                 _renderer.Text.BakedOutlines = true;

@@ -49,4 +49,41 @@ public sealed class DeferredAudioTests
         Assert.True(log.Lines.Count <= before + 1, string.Join("\n", log.Lines.Select(l => l.Text)));
         Assert.DoesNotContain(log.Lines, l => l.Text.Contains("Music", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_device_opened_on_a_worker_changes_nothing_until_a_frame_takes_it_up_and_then_starts_the_music()
+    {
+        var log = new EngineLog();
+        var audio = new DeferredAudio();
+        var music = new SoundClip("Audio/Music", Path.Combine(AppContext.BaseDirectory, "Resources", "Audio", "Music.wav"), 9.6f);
+
+        audio.Loop(music, 0.35f);
+        audio.BeginOpen(log);
+        audio.BeginOpen(log);
+        // The game's thread alone changes what plays: the worker only opens the device.
+        Assert.Null(audio.Output);
+
+        Assert.True(SpinWait.SpinUntil(audio.TakeOpened, TimeSpan.FromSeconds(30)), "the device never finished opening");
+        var opened = audio.Output;
+        Assert.NotNull(opened);
+        Assert.True(audio.TakeOpened());
+        Assert.Same(opened, audio.Output);
+        if (opened is SilentAudio silence)
+        {
+            // No device here: the music asked for before is what silence would be playing.
+            Assert.Same(music, silence.LoopClip);
+        }
+        audio.Dispose();
+        Assert.True(log.Lines.Count <= 1, string.Join("\n", log.Lines.Select(l => l.Text)));
+    }
+
+    [Fact]
+    public void Closing_while_the_device_is_still_opening_waits_for_it_and_closes_it()
+    {
+        var log = new EngineLog();
+        var audio = new DeferredAudio();
+        audio.BeginOpen(log);
+        audio.Dispose();
+        Assert.NotNull(audio.Output);
+    }
 }
