@@ -50,7 +50,9 @@ internal sealed class DecodedImage
             (pixels, width, height) = (image.Data, image.Width, image.Height);
         }
         bool opaque = Premultiply(pixels);
-        var traits = findTraits ? new PictureTraits(opaque, IsSmooth(pixels, width, height)) : PictureTraits.Unknown;
+        var traits = findTraits
+            ? new PictureTraits(opaque, IsSmooth(pixels, width, height), opaque ? VerticalRamp.Find(pixels, width, height) : null)
+            : PictureTraits.Unknown;
         return new DecodedImage(width, height, pixels, traits);
     }
 

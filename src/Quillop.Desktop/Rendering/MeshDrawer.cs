@@ -8,10 +8,11 @@ using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 namespace Quillop.Desktop.Rendering;
 
 /// <summary>
-/// Triangles in screen pixels, for what a sprite batch cannot draw: thick strokes with round joins and the textured
-/// sector of a radial fill. They are queued with the frame's quads and drawn in their turn (<see cref="QuadRuns"/>),
-/// through a sprite effect of their own: the sprite batch's shaders, which every frame has compiled already, so the
-/// first line drawn costs no shader compile. A stroke has a soft edge one pixel wide (<see cref="StrokeMesh"/>), so it
+/// Triangles in screen pixels, for what a sprite batch cannot draw: thick strokes with round joins, the textured
+/// sector of a radial fill and the coloured bands of a backdrop's gradient (<see cref="VerticalRamp"/>). They are
+/// queued with the frame's quads and drawn in their turn (<see cref="QuadRuns"/>). A sector goes through a sprite effect
+/// of its own, the sprite batch's shaders; strokes and bands read no texture, through an effect of plain vertex
+/// colours that the backdrop compiles on the first frame, and fill the screen for less. A stroke has a soft edge one pixel wide (<see cref="StrokeMesh"/>), so it
 /// looks smooth without a multisampled target, and it is blended once per pixel even where its pieces overlap, so a
 /// half-transparent line looks even. The target is opaque everywhere (the renderer clears it so and every blend keeps
 /// it so), which frees its alpha channel: the stroke first lowers the alpha under it to what it leaves of the picture
@@ -46,18 +47,17 @@ internal sealed class MeshDrawer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly StrokeMesh _stroke = new();
     private readonly SpriteEffect _effect;
-    private readonly Texture2D _white;
+    private readonly BasicEffect _plain;
     private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[2048];
     private Mesh[] _meshes = new Mesh[8];
     private int _vertexCount;
     private int _meshCount;
 
-    /// <param name="white">The renderer's one white pixel (the texture cache's), which strokes are drawn with, tinted.</param>
-    public MeshDrawer(GraphicsDevice device, Texture2D white)
+    public MeshDrawer(GraphicsDevice device)
     {
         _device = device;
         _effect = new SpriteEffect(device);
-        _white = white;
+        _plain = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
     }
 
     /// <summary>
@@ -96,7 +96,44 @@ internal sealed class MeshDrawer : IDisposable
             min = Vector2.Min(min, new Vector2(position.X, position.Y));
             max = Vector2.Max(max, new Vector2(position.X, position.Y));
         }
-        return Add(new Mesh { First = first, Count = count, Texture = null });
+        return Add(new Mesh { First = first, Count = count, Kind = MeshKind.Stroke });
+    }
+
+    /// <summary>
+    /// Queues a backdrop's gradient over a quad: bands from one stop to the next, whose left and right corners are the
+    /// given screen points, in the stops' colours (opaque, premultiplied). Gives the mesh's number and its screen box.
+    /// </summary>
+    public int QueueBands(ReadOnlySpan<Vector2> left, ReadOnlySpan<Vector2> right, ReadOnlySpan<Color> colours, out Vector2 min, out Vector2 max)
+    {
+        min = max = default;
+        int bands = left.Length - 1;
+        if (bands < 1)
+        {
+            return -1;
+        }
+        int first = Reserve(bands * 6);
+        int count = first;
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        for (int i = 0; i < bands; i++)
+        {
+            var topLeft = PlainVertex(left[i], colours[i]);
+            var topRight = PlainVertex(right[i], colours[i]);
+            var bottomLeft = PlainVertex(left[i + 1], colours[i + 1]);
+            var bottomRight = PlainVertex(right[i + 1], colours[i + 1]);
+            _vertices[count++] = topLeft;
+            _vertices[count++] = topRight;
+            _vertices[count++] = bottomLeft;
+            _vertices[count++] = topRight;
+            _vertices[count++] = bottomRight;
+            _vertices[count++] = bottomLeft;
+        }
+        for (int i = 0; i <= bands; i++)
+        {
+            min = Vector2.Min(min, Vector2.Min(left[i], right[i]));
+            max = Vector2.Max(max, Vector2.Max(left[i], right[i]));
+        }
+        return Add(new Mesh { First = first, Count = count - first, Kind = MeshKind.Bands });
     }
 
     /// <summary>
@@ -135,7 +172,7 @@ internal sealed class MeshDrawer : IDisposable
             min = Vector2.Min(min, new Vector2(position.X, position.Y));
             max = Vector2.Max(max, new Vector2(position.X, position.Y));
         }
-        return Add(new Mesh { First = first, Count = count - first, Texture = texture });
+        return Add(new Mesh { First = first, Count = count - first, Kind = MeshKind.Fan, Texture = texture });
     }
 
     /// <summary>Draws a queued mesh; the sprite batch must have ended, as these set the device's states themselves.</summary>
@@ -144,19 +181,26 @@ internal sealed class MeshDrawer : IDisposable
         ref var queued = ref _meshes[mesh];
         _device.RasterizerState = RasterizerState.CullNone;
         _device.DepthStencilState = DepthStencilState.None;
-        if (queued.Texture is Texture2D texture)
+        switch (queued.Kind)
         {
-            _device.BlendState = BlendState.AlphaBlend;
-            _device.SamplerStates[0] = QuadBatch.Filtered;
-            DrawTriangles(texture, queued.First, queued.Count);
-            return;
+            case MeshKind.Fan:
+                _device.BlendState = BlendState.AlphaBlend;
+                _device.SamplerStates[0] = QuadBatch.Filtered;
+                DrawTriangles(queued.Texture!, queued.First, queued.Count);
+                return;
+            case MeshKind.Bands:
+                _device.BlendState = BlendState.Opaque;
+                DrawPlain(queued.First, queued.Count);
+                _device.BlendState = BlendState.AlphaBlend;
+                return;
+            default:
+                _device.BlendState = _gatherCoverage;
+                DrawPlain(queued.First, queued.Count);
+                _device.BlendState = _blendThroughCoverage;
+                DrawPlain(queued.First + queued.Count, queued.Count);
+                _device.BlendState = BlendState.AlphaBlend;
+                return;
         }
-        _device.SamplerStates[0] = SamplerState.PointClamp;
-        _device.BlendState = _gatherCoverage;
-        DrawTriangles(_white, queued.First, queued.Count);
-        _device.BlendState = _blendThroughCoverage;
-        DrawTriangles(_white, queued.First + queued.Count, queued.Count);
-        _device.BlendState = BlendState.AlphaBlend;
     }
 
     /// <summary>Empties the queue once the frame's meshes are drawn, letting go of their textures.</summary>
@@ -170,6 +214,7 @@ internal sealed class MeshDrawer : IDisposable
     public void Dispose()
     {
         _effect.Dispose();
+        _plain.Dispose();
         _gatherCoverage.Dispose();
         _blendThroughCoverage.Dispose();
     }
@@ -183,6 +228,21 @@ internal sealed class MeshDrawer : IDisposable
             _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, first, count / 3);
         }
     }
+
+    /// <summary>Triangles of plain vertex colours in screen pixels, mapped to the target as the sprite batch maps its quads.</summary>
+    private void DrawPlain(int first, int count)
+    {
+        var viewport = _device.Viewport;
+        _plain.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0f, viewport.Width, viewport.Height, 0f, 0f, -1f);
+        foreach (var pass in _plain.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, first, count / 3);
+        }
+    }
+
+    private static VertexPositionColorTexture PlainVertex(Vector2 position, Color color) =>
+        new(new XnaVector3(position.X, position.Y, 0f), color, XnaVector2.Zero);
 
     /// <summary>
     /// A strip along the edge from a to b on the side away from <paramref name="inside"/>, fading from the fan's colour
@@ -231,11 +291,22 @@ internal sealed class MeshDrawer : IDisposable
         return _meshCount++;
     }
 
-    /// <summary>A stretch of the queued vertices: a stroke's two passes (no texture) or a textured fan.</summary>
+    private enum MeshKind
+    {
+        /// <summary>A stroke's two passes, one after the other, of plain colours.</summary>
+        Stroke,
+        /// <summary>A textured fan.</summary>
+        Fan,
+        /// <summary>A backdrop's gradient bands of plain colours, unblended.</summary>
+        Bands,
+    }
+
+    /// <summary>A stretch of the queued vertices and how it is drawn.</summary>
     private struct Mesh
     {
         public int First;
         public int Count;
+        public MeshKind Kind;
         public Texture2D? Texture;
     }
 }

@@ -10,7 +10,8 @@ namespace Quillop.Desktop.Rendering;
 /// No two neighbouring pixels differ by more than one level in any channel (a gradient backdrop): filtering between
 /// pixels cannot change a drawn pixel by more than a level or so, so the nearest pixel is read instead.
 /// </param>
-internal sealed record PictureTraits(bool Opaque, bool Smooth)
+/// <param name="Ramp">Every row is one opaque colour: drawn stretched whole, it is a strip of coloured bands (<see cref="VerticalRamp"/>).</param>
+internal sealed record PictureTraits(bool Opaque, bool Smooth, VerticalRamp? Ramp = null)
 {
     /// <summary>What is assumed of a picture nothing is known about: it is drawn blended and filtered.</summary>
     public static readonly PictureTraits Unknown = new(false, false);

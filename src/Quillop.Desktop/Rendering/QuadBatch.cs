@@ -39,10 +39,10 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
     private bool _opaque;
     private bool _nearest;
 
-    public QuadBatch(GraphicsDevice device, Texture2D white)
+    public QuadBatch(GraphicsDevice device)
     {
         _batch = new SpriteBatch(device);
-        _meshes = new MeshDrawer(device, white);
+        _meshes = new MeshDrawer(device);
         _begin = BegunAs;
         _drawMesh = DrawMesh;
     }
@@ -58,6 +58,9 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
 
     /// <summary>Whether a picture drawn at about half its size is read from its halved copy's own texture (the default).</summary>
     public bool ReadHalvedCopies { get; set; } = true;
+
+    /// <summary>Whether a gradient backdrop drawn whole and opaque is drawn as coloured bands (the default) or as its picture.</summary>
+    public bool RampsAsBands { get; set; } = true;
 
     /// <summary>Draws what was queued; the next draw begins a new batch.</summary>
     public void End()
@@ -121,6 +124,12 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
         {
             return;
         }
+        if (RampsAsBands && color.A == 255 && TextureTag.Of(texture).Traits.Ramp is VerticalRamp ramp
+            && source.X == 0 && source.Y == 0 && source.Width == texture.Width && source.Height == texture.Height)
+        {
+            QueueBands(ramp, toScreen, rect, color);
+            return;
+        }
         var across = Vector2.TransformNormal(Vector2.UnitX, toScreen);
         var down = Vector2.TransformNormal(-Vector2.UnitY, toScreen);
         float acrossLength = across.Length();
@@ -151,6 +160,31 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
             scale *= 2f;
         }
         Queue(texture, corner, source, color, rotation, scale, effects);
+    }
+
+    /// <summary>
+    /// Queues the ramp over the rectangle (its top row on the rectangle's top edge, as a picture's), each stop's colour
+    /// tinted; a turned or mirrored frame turns the bands with it.
+    /// </summary>
+    private void QueueBands(VerticalRamp ramp, in Matrix3x2 toScreen, in LocalRect rect, Color tint)
+    {
+        var at = ramp.At;
+        var colours = ramp.Colours;
+        Span<Vector2> left = stackalloc Vector2[at.Length];
+        Span<Vector2> right = stackalloc Vector2[at.Length];
+        Span<Color> tinted = stackalloc Color[at.Length];
+        for (int i = 0; i < at.Length; i++)
+        {
+            float y = rect.Top - at[i] * rect.Height;
+            left[i] = Vector2.Transform(new Vector2(rect.Left, y), toScreen);
+            right[i] = Vector2.Transform(new Vector2(rect.Right, y), toScreen);
+            tinted[i] = Colors.Tinted(colours[i], tint);
+        }
+        int mesh = _meshes.QueueBands(left, right, tinted, out var min, out var max);
+        if (mesh >= 0)
+        {
+            _queued.AddMesh(mesh, min, max);
+        }
     }
 
     /// <summary>

@@ -42,7 +42,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _device = device;
         _textures = new TextureCache(device, log);
-        _quads = new QuadBatch(device, _textures.White);
+        _quads = new QuadBatch(device);
         _sprites = new SpriteDrawer(_quads);
         _text = text;
         _gui = new GuiDrawer(_quads, _text, _textures);
@@ -69,6 +69,13 @@ internal sealed class SceneRenderer : IDisposable
     {
         get => _quads.ReadHalvedCopies;
         set => _quads.ReadHalvedCopies = value;
+    }
+
+    /// <summary>Whether a gradient backdrop is drawn as coloured bands rather than as its picture.</summary>
+    public bool RampsAsBands
+    {
+        get => _quads.RampsAsBands;
+        set => _quads.RampsAsBands = value;
     }
 
     /// <summary>Takes pictures decoded ahead of time, by sprite path, so drawing them first only uploads them.</summary>

@@ -9,20 +9,23 @@ public sealed class DecodedImageTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    public static TheoryData<string, Func<int, int, uint>, bool, bool> Pictures => new()
+    public static TheoryData<string, Func<int, int, uint>, bool, bool, bool> Pictures => new()
     {
-        // name, pixel colour by (x, y), then opaque and smooth.
-        { "vertical ramp", (_, y) => (uint)(y << 24 | y << 16 | 0x80 << 8 | 0xFF), true, true },
-        { "one flat colour", (_, _) => 0x336699FFu, true, true },
-        { "hard edge", (x, _) => x < 8 ? 0x000000FF : 0xFFFFFFFF, true, false },
-        { "steps of two levels", (x, _) => (uint)(x * 2) << 24 | 0xFF, true, false },
-        { "one see-through pixel", (x, y) => x == 3 && y == 5 ? 0x33669900u : 0x336699FFu, false, false },
-        { "a soft shadow", (_, y) => (uint)y, false, true },
+        // name, pixel colour by (x, y), then opaque, smooth and a ramp (every row one opaque colour, and not all one:
+        // a flat square is a small piece that batches with its neighbours as a picture).
+        { "vertical ramp", (_, y) => (uint)(y << 24 | y << 16 | 0x80 << 8 | 0xFF), true, true, true },
+        { "one flat colour", (_, _) => 0x336699FFu, true, true, false },
+        { "a hard step down the rows", (_, y) => y < 32 ? 0x000000FFu : 0xFFFFFFFFu, true, false, true },
+        { "hard edge", (x, _) => x < 8 ? 0x000000FF : 0xFFFFFFFF, true, false, false },
+        { "steps of two levels", (x, _) => (uint)(x * 2) << 24 | 0xFF, true, false, false },
+        { "one pixel off its row", (x, y) => x == 3 && y == 5 ? 0x336698FFu : 0x336699FFu, true, true, false },
+        { "one see-through pixel", (x, y) => x == 3 && y == 5 ? 0x33669900u : 0x336699FFu, false, false, false },
+        { "a soft shadow", (_, y) => (uint)y, false, true, false },
     };
 
     [Theory]
     [MemberData(nameof(Pictures))]
-    public void A_decoded_picture_knows_whether_it_is_opaque_and_smooth(string name, Func<int, int, uint> colour, bool opaque, bool smooth)
+    public void A_decoded_picture_knows_whether_it_is_opaque_smooth_and_a_ramp(string name, Func<int, int, uint> colour, bool opaque, bool smooth, bool ramp)
     {
         string file = _folder.File(name + ".png");
         PngFile.Write(file, PngFile.Make(16, 64, colour));
@@ -30,8 +33,56 @@ public sealed class DecodedImageTests : IDisposable
         var image = DecodedImage.FromFile(file);
 
         Assert.Equal((16, 64), (image.Width, image.Height));
-        Assert.Equal(new PictureTraits(opaque, smooth), image.Traits);
+        Assert.Equal((opaque, smooth, ramp), (image.Traits.Opaque, image.Traits.Smooth, image.Traits.Ramp != null));
     }
+
+    [Fact]
+    public void A_ramp_keeps_only_the_rows_its_colour_bends_at_and_the_colours_there()
+    {
+        // Two straight runs, as the sky is made: dark to light blue over the first 40 rows, then to white.
+        static uint Row(int y) => y < 40
+            ? (uint)(0 << 24 | (40 + y * 4) << 16 | (120 + y * 3) << 8 | 0xFF)
+            : (uint)((y - 40) * 10 << 24 | Math.Min(255, 200 + (y - 40) * 2) << 16 | Math.Min(255, 240 + (y - 40)) << 8 | 0xFF);
+        var pixels = Bytes(PngFile.Make(4, 64, (_, y) => Row(y)));
+
+        var ramp = VerticalRamp.Find(pixels, 4, 64)!;
+
+        // The top edge, rows 0, 40 and 63 at their middles, the bottom edge; the bend may take a row either side.
+        Assert.InRange(ramp.At.Length, 5, 7);
+        Assert.Equal(0f, ramp.At[0]);
+        Assert.Equal(1f, ramp.At[^1]);
+        Assert.Equal(0.5f / 64f, ramp.At[1]);
+        Assert.Equal(Colour(Row(0)), ramp.Colours[0]);
+        Assert.Equal(Colour(Row(63)), ramp.Colours[^1]);
+    }
+
+    [Fact]
+    public void Rows_of_noise_are_too_many_bends_for_a_ramp()
+    {
+        var random = new Random(5);
+        var rows = Enumerable.Range(0, 256).Select(_ => (uint)random.Next() | 0xFF).ToArray();
+
+        Assert.Null(VerticalRamp.Find(Bytes(PngFile.Make(2, 256, (_, y) => rows[y])), 2, 256));
+    }
+
+    private static byte[] Bytes(uint[,] rgba)
+    {
+        int height = rgba.GetLength(0);
+        int width = rgba.GetLength(1);
+        var bytes = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                uint c = rgba[y, x];
+                int o = (y * width + x) * 4;
+                (bytes[o], bytes[o + 1], bytes[o + 2], bytes[o + 3]) = ((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
+            }
+        }
+        return bytes;
+    }
+
+    private static Microsoft.Xna.Framework.Color Colour(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
 
     [Fact]
     public void Colours_are_premultiplied_by_their_alpha()

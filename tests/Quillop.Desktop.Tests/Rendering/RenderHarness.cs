@@ -30,13 +30,15 @@ public sealed class RenderHarness : IDisposable
     /// Draws one frame of a world and returns its pixels, row by row from the top; with <paramref name="bakedOutlines"/>
     /// false, text outlines are drawn the slow way, as eight offset copies; with <paramref name="gatherRuns"/> false,
     /// every quad is drawn in the order it comes; with <paramref name="halvedCopies"/> false, pictures drawn at about half
-    /// their size are read from their mipmapped textures.
+    /// their size are read from their mipmapped textures; with <paramref name="rampsAsBands"/> false, gradient
+    /// backdrops are drawn as their pictures.
     /// </summary>
-    public Picture Render(World world, bool bakedOutlines = true, bool gatherRuns = true, bool halvedCopies = true) =>
-        Render(world, world.Screen, bakedOutlines, gatherRuns, halvedCopies);
+    public Picture Render(World world, bool bakedOutlines = true, bool gatherRuns = true, bool halvedCopies = true, bool rampsAsBands = true) =>
+        Render(world, world.Screen, bakedOutlines, gatherRuns, halvedCopies, rampsAsBands);
 
     /// <summary>Draws one frame of a world at another size than its screen's, as the window host does for a window of that size.</summary>
-    public Picture Render(World world, ScreenSize size, bool bakedOutlines = true, bool gatherRuns = true, bool halvedCopies = true) => OnDevice((device, renderer) =>
+    public Picture Render(World world, ScreenSize size, bool bakedOutlines = true, bool gatherRuns = true, bool halvedCopies = true,
+        bool rampsAsBands = true) => OnDevice((device, renderer) =>
     {
         var screen = size;
         using var target = NewTarget(device, screen);
@@ -44,6 +46,7 @@ public sealed class RenderHarness : IDisposable
         renderer.Text.BakedOutlines = bakedOutlines;
         renderer.GatherRuns = gatherRuns;
         renderer.ReadHalvedCopies = halvedCopies;
+        renderer.RampsAsBands = rampsAsBands;
         try
         {
             renderer.Draw(world, size);
@@ -53,6 +56,7 @@ public sealed class RenderHarness : IDisposable
             renderer.Text.BakedOutlines = true;
             renderer.GatherRuns = true;
             renderer.ReadHalvedCopies = true;
+            renderer.RampsAsBands = true;
         }
         device.SetRenderTarget(null);
         var pixels = new Color[screen.Width * screen.Height];

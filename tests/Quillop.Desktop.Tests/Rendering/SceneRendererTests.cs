@@ -655,12 +655,12 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Gathering_the_real_games_quads_into_runs_and_reading_halved_copies_keeps_its_picture_and_saves_draw_calls(string scene, int settleFrames, int measuredFrames)
+    public void Gathering_the_real_games_quads_into_runs_reading_halved_copies_and_banding_the_sky_keeps_its_picture_and_saves_draw_calls(string scene, int settleFrames, int measuredFrames)
     {
         var session = SettledRealGame(scene, settleFrames, measuredFrames);
 
-        // One by one in order from the mipmapped textures, as the renderer drew before.
-        var inOrder = _harness.Render(session.World, gatherRuns: false, halvedCopies: false);
+        // One by one in order from the mipmapped textures, the backdrop as its picture, as the renderer drew before.
+        var inOrder = _harness.Render(session.World, gatherRuns: false, halvedCopies: false, rampsAsBands: false);
         var gathered = _harness.Render(session.World);
         var (callsInOrder, _) = _harness.DrawCost(session.World, gatherRuns: false);
         var (callsGathered, _) = _harness.DrawCost(session.World);
@@ -669,6 +669,34 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         Console.WriteLine($"{scene}: {callsInOrder} draw calls in order, {callsGathered} gathered");
         Assert.True(largest <= 1, $"{scene}: {differing} pixels differ, by up to {largest}");
         Assert.True(callsGathered < callsInOrder, $"{scene}: {callsGathered} draw calls gathered against {callsInOrder} in order");
+    }
+
+    [Theory]
+    // Turn, mirrored, tint: stretched plainly, turned, upside down, tinted.
+    [InlineData(0f, false, 255)]
+    [InlineData(30f, false, 255)]
+    [InlineData(0f, true, 255)]
+    [InlineData(0f, false, 160)]
+    public void A_gradient_backdrop_drawn_as_bands_looks_as_its_picture_does(float degrees, bool mirrored, int tint)
+    {
+        // Dark to light over the first half, then on to white: two straight runs, as the sky is made.
+        var ramp = Picture("Ramp", PngFile.Make(4, 64, (_, y) => y < 32
+            ? (uint)((20 + y * 2) << 24 | (60 + y * 4) << 16 | (140 + y * 3) << 8 | 0xFF)
+            : (uint)((84 + (y - 32) * 5) << 24 | (188 + (y - 32) * 2) << 16 | (236 + (y - 32) / 2) << 8 | 0xFF)), new Vector2(0.5f, 0.5f));
+        var obj = _world.CreateObject("backdrop");
+        obj.LocalEulerAngles = new Vector3(0f, 0f, degrees);
+        obj.LocalScale = new Vector3(1f, mirrored ? -1f : 1f, 1f);
+        var view = obj.Add<SpriteView>();
+        view.Sprite = ramp;
+        view.Size = new Vector2(300f, 360f);
+        view.Color = new Rgba(tint / 255f, tint / 255f, tint / 255f, 1f);
+
+        var picture = _harness.Render(_world, rampsAsBands: false);
+        var bands = _harness.Render(_world);
+
+        var (largest, differing) = bands.DifferenceFrom(picture);
+        Assert.True(largest <= 2, $"{differing} pixels differ, by up to {largest}");
+        Assert.False(bands.IsNear(200, 200, Color.Black, 4), "nothing was drawn");
     }
 
     [Theory]
