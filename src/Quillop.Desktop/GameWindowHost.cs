@@ -162,10 +162,7 @@ internal sealed class GameWindowHost : Game
         {
             _renderer = new SceneRenderer(GraphicsDevice, _run.Log, started.Text);
             _renderer.Adopt(started.Pictures, started.Atlas);
-            // The first frame draws outlines from the glyphs it rasterises anyway; baking them waits a frame. So does
-            // the sky's strip of bands: its shader is one more for the driver to make before the first picture is up.
-            _renderer.Text.BakedOutlines = false;
-            _renderer.RampsAsBands = false;
+            _renderer.FirstFrame = true;
             _renderer.Caption = _caption;
         }
     }
@@ -343,13 +340,12 @@ internal sealed class GameWindowHost : Game
         }
         if (FrameRate.Frames == 1)
         {
-            // The first picture is up: now the sound device (on a worker), the back buffer check, baked outlines and
-            // the sky's bands may take their time.
+            // The first picture is up: now the sound device (on a worker), the back buffer check and the renderer's
+            // other shaders may take their time.
             _audio.BeginOpen(_run.Log);
             if (_renderer != null)
             {
-                _renderer.Text.BakedOutlines = true;
-                _renderer.RampsAsBands = true;
+                _renderer.FirstFrame = false;
             }
             ApplyFrameRate();
             _drawStraight = BackBufferProbe.KeepsAlpha(GraphicsDevice);

@@ -78,6 +78,21 @@ internal sealed class SceneRenderer : IDisposable
         set => _quads.RampsAsBands = value;
     }
 
+    /// <summary>
+    /// Whether the frame is drawn with only the shaders the picture cannot do without, for the first frame of a
+    /// window: outlines from the glyphs it rasterises anyway, and the sky as its picture. Each other way is one more
+    /// shader for the driver to make before the first picture is up; the second frame makes them, and looks the same
+    /// to a level or two.
+    /// </summary>
+    public bool FirstFrame
+    {
+        set
+        {
+            _text.BakedOutlines = !value;
+            RampsAsBands = !value;
+        }
+    }
+
     /// <summary>Takes pictures decoded ahead of time, by sprite path, so drawing them first only uploads them.</summary>
     public void Adopt(IReadOnlyDictionary<string, DecodedImage> pictures, SpriteAtlas? atlas = null) => _textures.Adopt(pictures, atlas);
 
