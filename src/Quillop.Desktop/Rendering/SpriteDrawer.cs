@@ -122,7 +122,27 @@ internal sealed class SpriteDrawer
                 bool repeatX = tiled && column == 1;
                 bool repeatY = tiled && row == 1;
                 var cell = new LocalRect(xLeft, yBottom, xRight, yTop);
-                var source = image.Part(srcX, srcY, srcW, srcH);
+                int partX = srcX;
+                int partY = srcY;
+                int partW = srcW;
+                int partH = srcH;
+                if (!tiled)
+                {
+                    // A middle drawn narrower (or shorter) than its picture reads only as much of it as is drawn, from
+                    // its centre, rather than squeezing all of it: squeezed, the halved copy is chosen by the squeezed
+                    // way, and the other way of an edge piece (the rim across a square button's top) is read blurred
+                    // two copies down into a translucent strip. A sliced picture's middle is the same all along its
+                    // stretch, so the part looks as the whole does.
+                    if (column == 1)
+                    {
+                        (partX, partW) = DrawnPart(srcX, srcW, (xRight - xLeft) * sx);
+                    }
+                    if (row == 1)
+                    {
+                        (partY, partH) = DrawnPart(srcY, srcH, (yTop - yBottom) * sy);
+                    }
+                }
+                var source = image.Part(partX, partY, partW, partH);
                 if (repeatX || repeatY)
                 {
                     DrawTiles(texture, source, toScreen, cell, color, repeatX ? srcW / sx : 0f, repeatY ? srcH / sy : 0f);
@@ -133,6 +153,17 @@ internal sealed class SpriteDrawer
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The centre part of a middle of <paramref name="length"/> picture pixels from <paramref name="start"/> that a
+    /// cell <paramref name="drawn"/> picture pixels long shows at the border's scale: the whole middle when it is
+    /// drawn at least its length, else the drawn length from its centre (one pixel at least).
+    /// </summary>
+    private static (int Start, int Length) DrawnPart(int start, int length, float drawn)
+    {
+        int part = Math.Max(1, (int)MathF.Ceiling(drawn));
+        return part >= length ? (start, length) : (start + (length - part) / 2, part);
     }
 
     /// <summary>Repeats a source rectangle over a cell, from its top-left; a tile size of 0 stretches that way.</summary>

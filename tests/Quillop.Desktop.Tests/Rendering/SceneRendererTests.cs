@@ -111,20 +111,37 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
     }
 
     [Theory]
+    // The window's picture to the design screen's: as a 1080 x 1920 window shows it, and as the default window does.
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void The_rim_of_a_square_sliced_button_is_as_white_across_its_squashed_middle_as_beside_it(float windowScale)
+    {
+        // The shipped 200 x 120 button face (a 56 pixel border, a white rim on its top five rows) drawn 130 square,
+        // as the round's home and gear buttons are: its middle column squeezes 88 pixels into 18.
+        var world = ShippedArtWorld(Rgba.Black);
+        ShippedSliced(world, "UI/ButtonBlue", new Vector2(130f, 130f));
+        var size = new ScreenSize((int)(400 * windowScale), (int)(400 * windowScale));
+        // The rim's middle row, three picture rows below the top edge; across the middle, and on the straight part of
+        // the rim in the left border, 50 picture pixels in.
+        int rimY = (int)((135f + 3f) * windowScale);
+        int middleX = (int)(200f * windowScale);
+        int besideX = (int)((135f + 50f) * windowScale);
+
+        var picture = _harness.Render(world, size);
+
+        var beside = picture.At(besideX, rimY);
+        Assert.True(beside.R > 200 && beside.G > 200 && beside.B > 200, $"the rim beside the middle is {beside}");
+        Assert.True(picture.IsNear(middleX, rimY, beside, tolerance: 24), $"the rim across the middle is {picture.At(middleX, rimY)} against {beside} beside it");
+    }
+
+    [Theory]
     [InlineData("UI/BarFill", 300f, 34f)]
     [InlineData("UI/BarFill", 300f, 60f)]
     [InlineData("UI/BarBg", 300f, 34f)]
     public void A_shipped_bar_stretched_long_is_even_through_its_middle_rows_with_no_seam(string path, float width, float height)
     {
-        var world = new World(new WorldOptions { Screen = new ScreenSize(400, 400), ResourceRoot = Path.Combine(AppContext.BaseDirectory, "Resources") });
-        var camera = world.CreateObject("camera").Add<Camera>();
-        camera.OrthographicHalfHeight = 200f;
-        camera.Background = Rgba.White;
-        world.MainCamera = camera;
-        var view = world.CreateObject("bar").Add<SpriteView>();
-        view.Sprite = world.Resources.Load<Sprite>(path);
-        view.DrawMode = SpriteDrawMode.Sliced;
-        view.Size = new Vector2(width, height);
+        var world = ShippedArtWorld(Rgba.White);
+        var view = ShippedSliced(world, path, new Vector2(width, height));
         view.Color = Rgba.FromBytes(0xFF, 0xD2, 0x3F);
 
         var picture = _harness.Render(world);
@@ -912,6 +929,27 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
     }
 
     /// <summary>A sprite drawn as a 100-unit square centred at (x, 0).</summary>
+    /// <summary>A 400 x 400 world over a plain background that loads the game's own art.</summary>
+    private static World ShippedArtWorld(Rgba background)
+    {
+        var world = new World(new WorldOptions { Screen = new ScreenSize(400, 400), ResourceRoot = Path.Combine(AppContext.BaseDirectory, "Resources") });
+        var camera = world.CreateObject("camera").Add<Camera>();
+        camera.OrthographicHalfHeight = 200f;
+        camera.Background = background;
+        world.MainCamera = camera;
+        return world;
+    }
+
+    /// <summary>One of the game's sprites, nine-sliced over a rectangle at the world's centre.</summary>
+    private static SpriteView ShippedSliced(World world, string path, Vector2 size)
+    {
+        var view = world.CreateObject(path).Add<SpriteView>();
+        view.Sprite = world.Resources.Load<Sprite>(path);
+        view.DrawMode = SpriteDrawMode.Sliced;
+        view.Size = size;
+        return view;
+    }
+
     private void Square(Sprite sprite, float x)
     {
         var obj = _world.CreateObject(sprite.Path);
