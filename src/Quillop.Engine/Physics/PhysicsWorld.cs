@@ -81,16 +81,10 @@ public sealed class PhysicsWorld : IPhysicsSystem
         {
             others[i] = _simulation.CreateRectangle(0.5f, 0.5f, 1f, far, 0f, BodyType.Static);
         }
-        bool continuous = Settings.ContinuousPhysics;
-        Settings.ContinuousPhysics = false;
         var iterations = _iterations;
-        try
+        using (ContinuousCollisionOff.Begin())
         {
             _simulation.Step(1f / 60f, ref iterations);
-        }
-        finally
-        {
-            Settings.ContinuousPhysics = continuous;
         }
         foreach (var other in others)
         {
@@ -135,10 +129,7 @@ public sealed class PhysicsWorld : IPhysicsSystem
 
     private void StepDiscrete(float seconds)
     {
-        // The library's switch is shared by every world; worlds step one at a time on one thread, so turning it off
-        // for this world's steps alone leaves the game's own world as it was.
-        bool continuous = Settings.ContinuousPhysics;
-        Settings.ContinuousPhysics = false;
+        using var discrete = ContinuousCollisionOff.Begin();
         // An area's push, applied once, is spread over the sub-steps as over the whole step.
         _iterations.AutoClearForces = false;
         try
@@ -153,8 +144,31 @@ public sealed class PhysicsWorld : IPhysicsSystem
         finally
         {
             _iterations.AutoClearForces = true;
-            Settings.ContinuousPhysics = continuous;
         }
+    }
+
+    /// <summary>
+    /// The physics library's continuous collision off until disposed, then as it was. The switch is shared by every
+    /// world; worlds step one at a time on one thread, so turning it off for one world's steps leaves the game's own
+    /// world as it was.
+    /// </summary>
+    private readonly struct ContinuousCollisionOff : IDisposable
+    {
+        private readonly bool _was;
+
+        private ContinuousCollisionOff(bool was)
+        {
+            _was = was;
+        }
+
+        public static ContinuousCollisionOff Begin()
+        {
+            var scope = new ContinuousCollisionOff(Settings.ContinuousPhysics);
+            Settings.ContinuousPhysics = false;
+            return scope;
+        }
+
+        public void Dispose() => Settings.ContinuousPhysics = _was;
     }
 
     /// <summary>Hands the last step's begin contacts to the components of both sides, in the order they happened.</summary>
