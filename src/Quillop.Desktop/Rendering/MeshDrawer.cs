@@ -12,7 +12,7 @@ namespace Quillop.Desktop.Rendering;
 /// sector of a radial fill and the coloured bands of a backdrop's gradient (<see cref="VerticalRamp"/>). They are
 /// queued with the frame's quads and drawn in their turn (<see cref="QuadRuns"/>). A sector goes through a sprite effect
 /// of its own, the sprite batch's shaders; strokes and bands read no texture, through an effect of plain vertex
-/// colours that the backdrop compiles on the first frame, and fill the screen for less. A stroke has a soft edge one pixel wide (<see cref="StrokeMesh"/>), so it
+/// colours, and fill the screen for less. A stroke has a soft edge one pixel wide (<see cref="StrokeMesh"/>), so it
 /// looks smooth without a multisampled target, and it is blended once per pixel even where its pieces overlap, so a
 /// half-transparent line looks even. The target is opaque everywhere (the renderer clears it so and every blend keeps
 /// it so), which frees its alpha channel: the stroke first lowers the alpha under it to what it leaves of the picture
@@ -86,16 +86,13 @@ internal sealed class MeshDrawer : IDisposable
         int first = Reserve(2 * count);
         var source = _stroke.Vertices;
         var colour = new Color(straight.R, straight.G, straight.B, (byte)255);
-        min = new Vector2(float.MaxValue);
-        max = new Vector2(float.MinValue);
         for (int i = 0; i < count; i++)
         {
             var position = source[i].Position;
             _vertices[first + i] = new VertexPositionColorTexture(position, source[i].Color, XnaVector2.Zero);
             _vertices[first + count + i] = new VertexPositionColorTexture(position, colour, XnaVector2.Zero);
-            min = Vector2.Min(min, new Vector2(position.X, position.Y));
-            max = Vector2.Max(max, new Vector2(position.X, position.Y));
         }
+        BoxOf(first, count, out min, out max);
         return Add(new Mesh { First = first, Count = count, Kind = MeshKind.Stroke });
     }
 
@@ -113,14 +110,12 @@ internal sealed class MeshDrawer : IDisposable
         }
         int first = Reserve(bands * 6);
         int count = first;
-        min = new Vector2(float.MaxValue);
-        max = new Vector2(float.MinValue);
         for (int i = 0; i < bands; i++)
         {
-            var topLeft = PlainVertex(left[i], colours[i]);
-            var topRight = PlainVertex(right[i], colours[i]);
-            var bottomLeft = PlainVertex(left[i + 1], colours[i + 1]);
-            var bottomRight = PlainVertex(right[i + 1], colours[i + 1]);
+            var topLeft = Vertex(left[i], colours[i]);
+            var topRight = Vertex(right[i], colours[i]);
+            var bottomLeft = Vertex(left[i + 1], colours[i + 1]);
+            var bottomRight = Vertex(right[i + 1], colours[i + 1]);
             _vertices[count++] = topLeft;
             _vertices[count++] = topRight;
             _vertices[count++] = bottomLeft;
@@ -128,11 +123,7 @@ internal sealed class MeshDrawer : IDisposable
             _vertices[count++] = bottomRight;
             _vertices[count++] = bottomLeft;
         }
-        for (int i = 0; i <= bands; i++)
-        {
-            min = Vector2.Min(min, Vector2.Min(left[i], right[i]));
-            max = Vector2.Max(max, Vector2.Max(left[i], right[i]));
-        }
+        BoxOf(first, count - first, out min, out max);
         return Add(new Mesh { First = first, Count = count - first, Kind = MeshKind.Bands });
     }
 
@@ -154,9 +145,9 @@ internal sealed class MeshDrawer : IDisposable
         int count = first;
         for (int i = 1; i + 1 < points.Length; i++)
         {
-            _vertices[count++] = FanVertex(points[0], textureCoordinates[0], color);
-            _vertices[count++] = FanVertex(points[i], textureCoordinates[i], color);
-            _vertices[count++] = FanVertex(points[i + 1], textureCoordinates[i + 1], color);
+            _vertices[count++] = Vertex(points[0], color, textureCoordinates[0]);
+            _vertices[count++] = Vertex(points[i], color, textureCoordinates[i]);
+            _vertices[count++] = Vertex(points[i + 1], color, textureCoordinates[i + 1]);
         }
         if (softStraightEdges)
         {
@@ -164,14 +155,7 @@ internal sealed class MeshDrawer : IDisposable
             Feather(ref count, points[0], points[1], points[2], textureCoordinates[0], textureCoordinates[1], color);
             Feather(ref count, points[0], points[last], points[last - 1], textureCoordinates[0], textureCoordinates[last], color);
         }
-        min = new Vector2(float.MaxValue);
-        max = new Vector2(float.MinValue);
-        for (int i = first; i < count; i++)
-        {
-            var position = _vertices[i].Position;
-            min = Vector2.Min(min, new Vector2(position.X, position.Y));
-            max = Vector2.Max(max, new Vector2(position.X, position.Y));
-        }
+        BoxOf(first, count - first, out min, out max);
         return Add(new Mesh { First = first, Count = count - first, Kind = MeshKind.Fan, Texture = texture });
     }
 
@@ -241,9 +225,6 @@ internal sealed class MeshDrawer : IDisposable
         }
     }
 
-    private static VertexPositionColorTexture PlainVertex(Vector2 position, Color color) =>
-        new(new XnaVector3(position.X, position.Y, 0f), color, XnaVector2.Zero);
-
     /// <summary>
     /// A strip along the edge from a to b on the side away from <paramref name="inside"/>, fading from the fan's colour
     /// on the edge to nothing a pixel out; it reads the texture along the edge.
@@ -258,16 +239,30 @@ internal sealed class MeshDrawer : IDisposable
             outward = -outward;
         }
         outward *= FeatherWidth;
-        _vertices[count++] = FanVertex(a, uvA, color);
-        _vertices[count++] = FanVertex(b, uvB, color);
-        _vertices[count++] = FanVertex(b + outward, uvB, Color.Transparent);
-        _vertices[count++] = FanVertex(a, uvA, color);
-        _vertices[count++] = FanVertex(b + outward, uvB, Color.Transparent);
-        _vertices[count++] = FanVertex(a + outward, uvA, Color.Transparent);
+        _vertices[count++] = Vertex(a, color, uvA);
+        _vertices[count++] = Vertex(b, color, uvB);
+        _vertices[count++] = Vertex(b + outward, Color.Transparent, uvB);
+        _vertices[count++] = Vertex(a, color, uvA);
+        _vertices[count++] = Vertex(b + outward, Color.Transparent, uvB);
+        _vertices[count++] = Vertex(a + outward, Color.Transparent, uvA);
     }
 
-    private static VertexPositionColorTexture FanVertex(Vector2 position, Vector2 uv, Color color) =>
+    private static VertexPositionColorTexture Vertex(Vector2 position, Color color, Vector2 uv = default) =>
         new(new XnaVector3(position.X, position.Y, 0f), color, new XnaVector2(uv.X, uv.Y));
+
+    /// <summary>The screen box of queued vertices; compiled optimised from the start, as it runs over a whole trail.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void BoxOf(int first, int count, out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        for (int i = first; i < first + count; i++)
+        {
+            var position = _vertices[i].Position;
+            min = Vector2.Min(min, new Vector2(position.X, position.Y));
+            max = Vector2.Max(max, new Vector2(position.X, position.Y));
+        }
+    }
 
     /// <summary>Makes room for more vertices at the end of the queue and gives where they start.</summary>
     private int Reserve(int size)
