@@ -76,11 +76,7 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
     /// </summary>
     public void Stroke(ReadOnlySpan<Vector2> points, float width, Color straight)
     {
-        int mesh = _meshes.QueueStroke(points, width, straight, out var min, out var max);
-        if (mesh >= 0)
-        {
-            _queued.AddMesh(mesh, min, max);
-        }
+        QueueMesh(_meshes.QueueStroke(points, width, straight, out var min, out var max), min, max);
     }
 
     /// <summary>
@@ -99,11 +95,7 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
     /// <summary>Queues a textured fan around its first point (<see cref="MeshDrawer.QueueFan"/>).</summary>
     public void Fan(Texture2D texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> textureCoordinates, Color color, bool softStraightEdges)
     {
-        int mesh = _meshes.QueueFan(texture, points, textureCoordinates, color, softStraightEdges, out var min, out var max);
-        if (mesh >= 0)
-        {
-            _queued.AddMesh(mesh, min, max);
-        }
+        QueueMesh(_meshes.QueueFan(texture, points, textureCoordinates, color, softStraightEdges, out var min, out var max), min, max);
     }
 
     /// <summary>A glyph from FontStashSharp, blended and filtered as text is.</summary>
@@ -111,7 +103,7 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
         Microsoft.Xna.Framework.Vector2 scale, float depth)
     {
         var source = src ?? new Rectangle(0, 0, texture.Width, texture.Height);
-        _queued.Add(texture, pos, source, color, rotation, Microsoft.Xna.Framework.Vector2.Zero, scale, SpriteEffects.None, opaque: false, nearest: false);
+        Queue(texture, TextureTag.Of(texture).Traits, pos, source, color, rotation, scale, SpriteEffects.None);
     }
 
     /// <summary>
@@ -124,7 +116,8 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
         {
             return;
         }
-        if (RampsAsBands && color.A == 255 && TextureTag.Of(texture).Traits.Ramp is VerticalRamp ramp
+        var tag = TextureTag.Of(texture);
+        if (RampsAsBands && color.A == 255 && tag.Traits.Ramp is VerticalRamp ramp
             && source.X == 0 && source.Y == 0 && source.Width == texture.Width && source.Height == texture.Height)
         {
             QueueBands(ramp, toScreen, rect, color);
@@ -152,14 +145,15 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
         }
         float rotation = MathF.Atan2(across.Y, across.X);
         var scale = new Vector2(rect.Width * acrossLength / source.Width, rect.Height * downLength / source.Height);
-        if (ReadHalvedCopies && TextureTag.Of(texture).Half is Texture2D half && ReadsFirstHalvedCopy(scale, rotation)
+        if (ReadHalvedCopies && tag.Half is Texture2D half && ReadsFirstHalvedCopy(scale, rotation)
             && source.X % 2 == 0 && source.Y % 2 == 0 && source.Width % 2 == 0 && source.Height % 2 == 0)
         {
             texture = half;
             source = new Rectangle(source.X / 2, source.Y / 2, source.Width / 2, source.Height / 2);
             scale *= 2f;
         }
-        Queue(texture, corner, source, color, rotation, scale, effects);
+        // The halved copy is the same picture: it carries the same traits.
+        Queue(texture, tag.Traits, corner, source, color, rotation, scale, effects);
     }
 
     /// <summary>
@@ -180,11 +174,7 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
             right[i] = Vector2.Transform(new Vector2(rect.Right, y), toScreen);
             tinted[i] = Colors.Tinted(colours[i], tint);
         }
-        int mesh = _meshes.QueueBands(left, right, tinted, out var min, out var max);
-        if (mesh >= 0)
-        {
-            _queued.AddMesh(mesh, min, max);
-        }
+        QueueMesh(_meshes.QueueBands(left, right, tinted, out var min, out var max), min, max);
     }
 
     /// <summary>
@@ -211,7 +201,7 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
         if (color.PackedValue != 0 && width > 0f && height > 0f)
         {
             // The one white pixel stretched to the size.
-            Queue(white, new Microsoft.Xna.Framework.Vector2(x, y), new Rectangle(0, 0, white.Width, white.Height), color, 0f,
+            Queue(white, TextureTag.Of(white).Traits, new Microsoft.Xna.Framework.Vector2(x, y), new Rectangle(0, 0, white.Width, white.Height), color, 0f,
                 new Microsoft.Xna.Framework.Vector2(width, height), SpriteEffects.None);
         }
     }
@@ -226,12 +216,17 @@ internal sealed class QuadBatch : IFontStashRenderer, IDisposable
     /// Queues a quad to be drawn the cheapest way that draws this texture and tint exactly: unblended for an opaque
     /// picture under an opaque tint, nearest pixel for a smooth one.
     /// </summary>
-    private void Queue(Texture2D texture, Microsoft.Xna.Framework.Vector2 corner, Rectangle source, Color color, float rotation,
-        Microsoft.Xna.Framework.Vector2 scale, SpriteEffects effects)
+    private void Queue(Texture2D texture, PictureTraits traits, Microsoft.Xna.Framework.Vector2 corner, Rectangle source, Color color,
+        float rotation, Microsoft.Xna.Framework.Vector2 scale, SpriteEffects effects) =>
+        _queued.Add(texture, corner, source, color, rotation, scale, effects, traits.Opaque && color.A == 255, traits.Smooth);
+
+    /// <summary>Queues a mesh of the mesh drawer among the quads by its number and screen box; -1 is nothing to draw.</summary>
+    private void QueueMesh(int mesh, Vector2 min, Vector2 max)
     {
-        var traits = TextureTag.Of(texture).Traits;
-        _queued.Add(texture, corner, source, color, rotation, Microsoft.Xna.Framework.Vector2.Zero, scale, effects,
-            traits.Opaque && color.A == 255, traits.Smooth);
+        if (mesh >= 0)
+        {
+            _queued.AddMesh(mesh, min, max);
+        }
     }
 
     private void EndBatch()

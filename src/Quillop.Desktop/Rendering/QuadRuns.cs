@@ -40,8 +40,8 @@ internal sealed class QuadRuns
     public bool InOrder { get; set; }
 
     /// <summary>Queues a quad of a sprite batch's kind: the part <paramref name="source"/> of a texture, placed as
-    /// <see cref="SpriteBatch"/>'s fullest Draw places it.</summary>
-    public void Add(Texture2D texture, XnaVector2 position, Rectangle source, Color color, float rotation, XnaVector2 origin,
+    /// <see cref="SpriteBatch"/>'s fullest Draw places it from its top-left corner.</summary>
+    public void Add(Texture2D texture, XnaVector2 position, Rectangle source, Color color, float rotation,
         XnaVector2 scale, SpriteEffects effects, bool opaque, bool nearest)
     {
         var quad = new Quad
@@ -51,12 +51,11 @@ internal sealed class QuadRuns
             Source = source,
             Color = color,
             Rotation = rotation,
-            Origin = origin,
             Scale = scale,
             Effects = effects,
             Next = -1,
         };
-        quad.Bounds = Box.Of(position, source, rotation, origin, scale);
+        quad.Bounds = Box.Of(position, source, rotation, scale);
         int run = RunFor(texture, opaque, nearest, quad.Bounds);
         if (_quadCount == _quads.Length)
         {
@@ -108,7 +107,7 @@ internal sealed class QuadRuns
             for (int q = run.First; q >= 0; q = _quads[q].Next)
             {
                 ref var quad = ref _quads[q];
-                batch.Draw(quad.Texture, quad.Position, quad.Source, quad.Color, quad.Rotation, quad.Origin, quad.Scale, quad.Effects, 0f);
+                batch.Draw(quad.Texture, quad.Position, quad.Source, quad.Color, quad.Rotation, XnaVector2.Zero, quad.Scale, quad.Effects, 0f);
             }
         }
         // Let go of the textures, so a picture dropped from the cache is not kept alive by the queue.
@@ -164,7 +163,6 @@ internal sealed class QuadRuns
         public Rectangle Source;
         public Color Color;
         public float Rotation;
-        public XnaVector2 Origin;
         public XnaVector2 Scale;
         public SpriteEffects Effects;
         public Box Bounds;
@@ -187,19 +185,17 @@ internal sealed class QuadRuns
     /// <summary>A screen rectangle that holds every pixel a quad can touch.</summary>
     private readonly record struct Box(float Left, float Top, float Right, float Bottom)
     {
-        public static Box Of(XnaVector2 position, Rectangle source, float rotation, XnaVector2 origin, XnaVector2 scale)
+        public static Box Of(XnaVector2 position, Rectangle source, float rotation, XnaVector2 scale)
         {
             float cos = MathF.Cos(rotation);
             float sin = MathF.Sin(rotation);
-            float x0 = -origin.X * scale.X;
-            float y0 = -origin.Y * scale.Y;
-            float x1 = (source.Width - origin.X) * scale.X;
-            float y1 = (source.Height - origin.Y) * scale.Y;
+            float width = source.Width * scale.X;
+            float height = source.Height * scale.Y;
             float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
-            Corner(x0, y0);
-            Corner(x1, y0);
-            Corner(x0, y1);
-            Corner(x1, y1);
+            Corner(0f, 0f);
+            Corner(width, 0f);
+            Corner(0f, height);
+            Corner(width, height);
             return new Box(left, top, right, bottom);
 
             void Corner(float x, float y)

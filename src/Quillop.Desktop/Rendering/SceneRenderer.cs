@@ -24,13 +24,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GuiDrawer _gui;
     private readonly List<GuiCommand> _caption = new(1);
     private Vector2[] _points = new Vector2[64];
-    private int _framesDrawn;
 
     /// <summary>
-    /// The frame on which a stroke and a sector are first drawn, under the frame's own clear: the rasteriser prepares
-    /// their blending then, on a frame of the start panel, rather than on the frame that starts a round.
+    /// Whether the next frame first draws a stroke and a sector under its own clear: the frame after the window's
+    /// first, so the rasteriser prepares their blending on a frame of the start panel rather than on the frame that
+    /// starts a round.
     /// </summary>
-    private const int MeshWarmUpFrame = 2;
+    private bool _warmUpMeshes;
 
     public SceneRenderer(GraphicsDevice device, EngineLog log, string fontFolder)
         : this(device, log, TextDrawer.Load(fontFolder, log))
@@ -81,8 +81,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Whether the frame is drawn with only the shaders the picture cannot do without, for the first frame of a
     /// window: outlines from the glyphs it rasterises anyway, and the sky as its picture. Each other way is one more
-    /// shader for the driver to make before the first picture is up; the second frame makes them, and looks the same
-    /// to a level or two.
+    /// shader for the driver to make before the first picture is up; the second frame makes them (and first draws a
+    /// stroke and a sector under its clear), and looks the same to a level or two.
     /// </summary>
     public bool FirstFrame
     {
@@ -90,6 +90,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _text.BakedOutlines = !value;
             RampsAsBands = !value;
+            _warmUpMeshes = !value;
         }
     }
 
@@ -106,8 +107,9 @@ internal sealed class SceneRenderer : IDisposable
         var background = camera != null ? Colors.Premultiplied(camera.Background) : XnaColor.Black;
         // Opaque whatever the camera says: the picture is shown over black anyway, and strokes need an opaque target.
         background.A = 255;
-        if (_framesDrawn < MeshWarmUpFrame && ++_framesDrawn == MeshWarmUpFrame)
+        if (_warmUpMeshes)
         {
+            _warmUpMeshes = false;
             _quads.WarmUpMeshes(_textures.White);
         }
         _device.Clear(ClearOptions.Target, background, 1f, 0);

@@ -102,7 +102,7 @@ internal sealed class SpriteAtlas : IDisposable
             _log.Error($"The sprite atlas {Path.Combine(_root, Name + ".png")} did not load; every sprite is drawn from its own file");
             return null;
         }
-        _texture = TextureUpload.Upload(device, picture, PictureTraits.Unknown);
+        _texture = TextureUpload.Upload(device, picture);
         return _texture;
     }
 

@@ -109,6 +109,12 @@ internal sealed class SpriteDrawer
             {
                 continue;
             }
+            // A middle drawn narrower (or shorter) than its picture reads only as much of it as is drawn, from its
+            // centre, rather than squeezing all of it: squeezed, the halved copy is chosen by the squeezed way, and the
+            // other way of an edge piece (the rim across a square button's top) is read blurred two copies down into a
+            // translucent strip. A sliced picture's middle is the same all along its stretch, so the part looks as the
+            // whole does.
+            var (partY, partH) = !tiled && row == 1 ? DrawnPart(srcY, srcH, (yTop - yBottom) * sy) : (srcY, srcH);
             for (int column = 0; column < 3; column++)
             {
                 float xLeft = column == 0 ? rect.Left : column == 1 ? x1 : x2;
@@ -122,26 +128,7 @@ internal sealed class SpriteDrawer
                 bool repeatX = tiled && column == 1;
                 bool repeatY = tiled && row == 1;
                 var cell = new LocalRect(xLeft, yBottom, xRight, yTop);
-                int partX = srcX;
-                int partY = srcY;
-                int partW = srcW;
-                int partH = srcH;
-                if (!tiled)
-                {
-                    // A middle drawn narrower (or shorter) than its picture reads only as much of it as is drawn, from
-                    // its centre, rather than squeezing all of it: squeezed, the halved copy is chosen by the squeezed
-                    // way, and the other way of an edge piece (the rim across a square button's top) is read blurred
-                    // two copies down into a translucent strip. A sliced picture's middle is the same all along its
-                    // stretch, so the part looks as the whole does.
-                    if (column == 1)
-                    {
-                        (partX, partW) = DrawnPart(srcX, srcW, (xRight - xLeft) * sx);
-                    }
-                    if (row == 1)
-                    {
-                        (partY, partH) = DrawnPart(srcY, srcH, (yTop - yBottom) * sy);
-                    }
-                }
+                var (partX, partW) = !tiled && column == 1 ? DrawnPart(srcX, srcW, (xRight - xLeft) * sx) : (srcX, srcW);
                 var source = image.Part(partX, partY, partW, partH);
                 if (repeatX || repeatY)
                 {

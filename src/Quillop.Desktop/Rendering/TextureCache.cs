@@ -104,5 +104,5 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    private Texture2D Upload(DecodedImage image) => TextureUpload.Upload(_device, image, image.Traits);
+    private Texture2D Upload(DecodedImage image) => TextureUpload.Upload(_device, image);
 }

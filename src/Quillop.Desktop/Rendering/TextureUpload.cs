@@ -21,15 +21,16 @@ internal static class TextureUpload
     /// The texture of a picture, with its halved copies; a picture of even sides also gets its first halved copy as
     /// a texture of its own (<see cref="TextureTag.Half"/>), disposed with it.
     /// </summary>
-    public static Texture2D Upload(GraphicsDevice device, DecodedImage image, PictureTraits traits)
+    public static Texture2D Upload(GraphicsDevice device, DecodedImage image)
     {
+        var traits = image.Traits;
         Texture2D? half = null;
         if (image.Mipmaps.Count > 0 && image.Width % 2 == 0 && image.Height % 2 == 0)
         {
             half = new Texture2D(device, image.Width / 2, image.Height / 2, mipmap: false, SurfaceFormat.Color) { Tag = new TextureTag(traits) };
             half.SetData(image.Mipmaps[0]);
         }
-        var texture = new Texture2D(device, image.Width, image.Height, mipmap: WantsMipmaps(traits), SurfaceFormat.Color)
+        var texture = new Texture2D(device, image.Width, image.Height, mipmap: image.Mipmaps.Count > 0, SurfaceFormat.Color)
         {
             Tag = new TextureTag(traits, half),
         };

@@ -12,7 +12,7 @@ namespace Quillop.Desktop.Rendering;
 internal sealed class VerticalRamp
 {
     /// <summary>More stops than this and the picture is no simple ramp: it is drawn as a picture.</summary>
-    public const int MaxStops = 64;
+    private const int MaxStops = 64;
 
     private readonly float[] _at;
     private readonly Color[] _colours;

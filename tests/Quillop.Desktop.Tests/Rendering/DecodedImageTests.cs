@@ -43,7 +43,7 @@ public sealed class DecodedImageTests : IDisposable
         static uint Row(int y) => y < 40
             ? (uint)(0 << 24 | (40 + y * 4) << 16 | (120 + y * 3) << 8 | 0xFF)
             : (uint)((y - 40) * 10 << 24 | Math.Min(255, 200 + (y - 40) * 2) << 16 | Math.Min(255, 240 + (y - 40)) << 8 | 0xFF);
-        var pixels = Bytes(PngFile.Make(4, 64, (_, y) => Row(y)));
+        var pixels = PngFile.Rgba(PngFile.Make(4, 64, (_, y) => Row(y)));
 
         var ramp = VerticalRamp.Find(pixels, 4, 64)!;
 
@@ -62,24 +62,7 @@ public sealed class DecodedImageTests : IDisposable
         var random = new Random(5);
         var rows = Enumerable.Range(0, 256).Select(_ => (uint)random.Next() | 0xFF).ToArray();
 
-        Assert.Null(VerticalRamp.Find(Bytes(PngFile.Make(2, 256, (_, y) => rows[y])), 2, 256));
-    }
-
-    private static byte[] Bytes(uint[,] rgba)
-    {
-        int height = rgba.GetLength(0);
-        int width = rgba.GetLength(1);
-        var bytes = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
-        {
-            for (int x = 0; x < width; x++)
-            {
-                uint c = rgba[y, x];
-                int o = (y * width + x) * 4;
-                (bytes[o], bytes[o + 1], bytes[o + 2], bytes[o + 3]) = ((byte)(c >> 24), (byte)(c >> 16), (byte)(c >> 8), (byte)c);
-            }
-        }
-        return bytes;
+        Assert.Null(VerticalRamp.Find(PngFile.Rgba(PngFile.Make(2, 256, (_, y) => rows[y])), 2, 256));
     }
 
     private static Microsoft.Xna.Framework.Color Colour(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);

@@ -1,8 +1,10 @@
 using FontStashSharp;
+using Quillop.Desktop.Rendering;
 using Quillop.Engine;
 using Quillop.Foundation;
 using Quillop.Platform.Leaderboard;
 using Quillop.Screens;
+using Quillop.Testing;
 
 namespace Quillop.Desktop.Tests.Rendering;
 
@@ -33,11 +35,11 @@ public sealed class LeaderboardTextFitTests
     [InlineData(540, 1170, true)]
     public void Each_line_fits_across_the_window(int width, int height, bool online)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "quillop-fit-" + Guid.NewGuid().ToString("N"));
+        using var folder = new TemporaryFolder();
         var session = GameSession.Start(new GameStartOptions
         {
             Screen = new ScreenSize(width, height),
-            DataFolder = folder,
+            DataFolder = folder.Path,
             ResourceRoot = Path.Combine(AppContext.BaseDirectory, "Resources"),
             PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "Data"),
             AdsEnabled = false,
@@ -57,7 +59,7 @@ public sealed class LeaderboardTextFitTests
             Frames(session, 2);
 
             var fonts = new FontSystem();
-            fonts.AddFont(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fonts", "Quicksand-Bold.ttf")));
+            fonts.AddFont(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fonts", TextDrawer.LatinFont)));
             var labels = session.World.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label && c.Text.Length > 0).ToList();
             Assert.Contains(labels, c => c.Text.StartsWith(online ? "Not on the global board" : "Offline: names", StringComparison.Ordinal));
             foreach (var label in labels)
@@ -70,7 +72,6 @@ public sealed class LeaderboardTextFitTests
         finally
         {
             session.Close();
-            Directory.Delete(folder, recursive: true);
         }
     }
 

@@ -9,6 +9,13 @@ internal static class PngFile
     /// <summary>Writes a picture given as rows of RGBA colours (0xRRGGBBAA), top row first, with the asset generator's encoder.</summary>
     public static void Write(string file, uint[,] rows)
     {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, PngEncoder.Encode(rows.GetLength(1), rows.GetLength(0), Rgba(rows)));
+    }
+
+    /// <summary>The RGBA bytes of a picture given as rows of colours (0xRRGGBBAA), top row first.</summary>
+    public static byte[] Rgba(uint[,] rows)
+    {
         int height = rows.GetLength(0);
         int width = rows.GetLength(1);
         var rgba = new byte[width * height * 4];
@@ -19,8 +26,7 @@ internal static class PngFile
                 BinaryPrimitives.WriteUInt32BigEndian(rgba.AsSpan(((y * width) + x) * 4), rows[y, x]);
             }
         }
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, PngEncoder.Encode(width, height, rgba));
+        return rgba;
     }
 
     /// <summary>A picture of one colour per rectangle of rows and columns, filled by a function of the pixel.</summary>

@@ -26,10 +26,8 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
     public SceneRendererTests(RenderHarness harness)
     {
         _harness = harness;
-        _world = new World(new WorldOptions { Screen = new ScreenSize(400, 400), ResourceRoot = _folder.Path });
-        _camera = _world.CreateObject("camera").Add<Camera>();
-        _camera.OrthographicHalfHeight = 200f;
-        _world.MainCamera = _camera;
+        _world = NewWorld(_folder.Path);
+        _camera = _world.MainCamera!;
     }
 
     public void Dispose() => _folder.Dispose();
@@ -464,10 +462,7 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         int rasterised = _harness.GlyphsRasterised - before;
         var held = _harness.Render(_world);
 
-        var fresh = new World(new WorldOptions { Screen = new ScreenSize(400, 400), ResourceRoot = _folder.Path });
-        var camera = fresh.CreateObject("camera").Add<Camera>();
-        camera.OrthographicHalfHeight = 200f;
-        fresh.MainCamera = camera;
+        var fresh = NewWorld(_folder.Path);
         Label(fresh).FontSize = 68f;
         var still = _harness.Render(fresh);
 
@@ -928,17 +923,22 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         line.SetPoints([new(-150f, 0f, 0f), new(150f, 0f, 0f)]);
     }
 
-    /// <summary>A sprite drawn as a 100-unit square centred at (x, 0).</summary>
-    /// <summary>A 400 x 400 world over a plain background that loads the game's own art.</summary>
-    private static World ShippedArtWorld(Rgba background)
+    /// <summary>A 400 x 400 world seen whole by its camera, reading its pictures from a folder, over a background.</summary>
+    private static World NewWorld(string resourceRoot, Rgba? background = null)
     {
-        var world = new World(new WorldOptions { Screen = new ScreenSize(400, 400), ResourceRoot = Path.Combine(AppContext.BaseDirectory, "Resources") });
+        var world = new World(new WorldOptions { Screen = new ScreenSize(400, 400), ResourceRoot = resourceRoot });
         var camera = world.CreateObject("camera").Add<Camera>();
         camera.OrthographicHalfHeight = 200f;
-        camera.Background = background;
+        if (background is Rgba colour)
+        {
+            camera.Background = colour;
+        }
         world.MainCamera = camera;
         return world;
     }
+
+    /// <summary>A world of <see cref="NewWorld"/> over a plain background that loads the game's own art.</summary>
+    private static World ShippedArtWorld(Rgba background) => NewWorld(Path.Combine(AppContext.BaseDirectory, "Resources"), background);
 
     /// <summary>One of the game's sprites, nine-sliced over a rectangle at the world's centre.</summary>
     private static SpriteView ShippedSliced(World world, string path, Vector2 size)
@@ -950,6 +950,7 @@ public sealed class SceneRendererTests : IClassFixture<RenderHarness>, IDisposab
         return view;
     }
 
+    /// <summary>A sprite drawn as a 100-unit square centred at (x, 0).</summary>
     private void Square(Sprite sprite, float x)
     {
         var obj = _world.CreateObject(sprite.Path);
