@@ -52,7 +52,7 @@ public sealed class FreeHandSearch : SpreadSearch<SolverStroke>
         _material = game.TrampolineContrl2.Material;
         // Only a spread search on a moving row holds one launch: one run whole flies every stroke from this frame.
         var row = solver.Row(game);
-        bool holds = latestLaunch > EstimatedStrokeFrames && solver.Stage(row, latestLaunch, solver.MaxFlightFrames).RowMoves;
+        bool holds = latestLaunch > EstimatedStrokeFrames && (StickCopy.Moves(row.StartStick) || StickCopy.Moves(row.TargetStick));
         Clock = new SliceClock(holds, holds ? latestLaunch : EstimatedStrokeFrames);
     }
 
@@ -144,14 +144,9 @@ public sealed class FreeHandSearch : SpreadSearch<SolverStroke>
     /// <summary>Weighs a finished flight; true when it ends the search (an accurate pass).</summary>
     private bool Judge(in FlightResult flight)
     {
-        _solver.Account(_stage!);        _tries++;
-        var stroke = new SolverStroke
-        {
-            Screen = _screen!,
-            Passes = flight.Passed,
-            PassDistance = flight.Passed ? flight.PassDistance : float.NaN,
-            Tries = _tries,
-        };
+        _solver.Account(_stage!);
+        _tries++;
+        var stroke = SolverStroke.Flown(_screen!, flight, _tries);
         if (_best == null || (stroke.Passes && (!_best.Passes || stroke.PassDistance < _best.PassDistance)))
         {
             _best = stroke;

@@ -21,25 +21,15 @@ public sealed class HintLine : IHintFinder
     private bool _due;
 
     /// <summary>The line of the search last ended, or null when it found none that passes.</summary>
-    public SolverLine? Line { get; private set; }
-
-    /// <summary>A line through the row, or null when the solver found none that passes: the whole search at once.</summary>
-    public SolverLine? Find(GameControl game)
-    {
-        Advance(game, fresh: true);
-        while (!Advance(game, fresh: false, long.MaxValue))
-        {
-        }
-        return Line;
-    }
+    private SolverLine? _line;
 
     /// <summary>
-    /// Carries the search for the row on screen on by one frame's part; true once it has ended and <see cref="Line"/>
+    /// Carries the search for the row on screen on by one frame's part; true once it has ended and <see cref="Hint"/>
     /// holds its answer. <paramref name="fresh"/> (the hint is shown on a new row) only marks a search as due: the
     /// frame that shows the hint has a round's start to run, so the search begins (laying out the solver's world,
     /// built on the first) in the next frame and flies from the one after, a slice each.
     /// </summary>
-    public bool Advance(GameControl game, bool fresh, long frameBudget = AutoPlayer.SliceFrames)
+    public bool Advance(GameControl game, bool fresh)
     {
         if (fresh)
         {
@@ -60,16 +50,14 @@ public sealed class HintLine : IHintFinder
         {
             return true;
         }
-        if (!_search.Advance(frameBudget))
+        if (!_search.Advance(AutoPlayer.SliceFrames))
         {
             return false;
         }
-        Line = _search.Result.Passes ? _search.Result : null;
+        _line = _search.Result.Passes ? _search.Result : null;
         _search = null;
         return true;
     }
 
-    bool IHintFinder.Advance(GameControl round, bool fresh) => Advance(round, fresh);
-
-    public (System.Numerics.Vector2 Anchor, System.Numerics.Vector2 End)? Hint => Line is { } line ? (line.Anchor, line.End) : null;
+    public (System.Numerics.Vector2 Anchor, System.Numerics.Vector2 End)? Hint => _line is { } line ? (line.Anchor, line.End) : null;
 }

@@ -69,12 +69,9 @@ public sealed class LineSolver
     /// Searches a line for the row the game shows now, for a launch <paramref name="launchFrame"/> frames from now.
     /// <paramref name="isBlocked"/> rules out screen points a stroke must not press or release on (buttons).
     /// </summary>
-    public SolverLine Search(GameControl game, int launchFrame = StrokeFrames, Func<Vector2, bool>? isBlocked = null) =>
-        Search(game, launchFrame, isBlocked, _seed);
-
-    private SolverLine Search(GameControl game, int launchFrame, Func<Vector2, bool>? isBlocked, int seed)
+    public SolverLine Search(GameControl game, int launchFrame = StrokeFrames, Func<Vector2, bool>? isBlocked = null)
     {
-        var search = new LineSearch(this, game, isBlocked, seed, launchFrame, launchFrame);
+        var search = new LineSearch(this, game, isBlocked, _seed, launchFrame, launchFrame);
         search.Advance();
         return search.Result;
     }
@@ -126,13 +123,7 @@ public sealed class LineSolver
             }
         }
         var flight = FlyStroke(row, points, screen.Count + 1, game.TrampolineContrl2.Material);
-        return new SolverStroke
-        {
-            Screen = screen,
-            Passes = flight.Passed,
-            PassDistance = flight.Passed ? flight.PassDistance : float.NaN,
-            Tries = 1,
-        };
+        return SolverStroke.Flown(screen, flight, tries: 1);
     }
 
     private FlightResult FlyStroke(RowState row, IReadOnlyList<Vector3> points, int launchFrame, PhysicsMaterial? material)

@@ -20,4 +20,13 @@ public sealed record SolverStroke
 
     /// <summary>Frames from the search to the launch: the press, every held frame and the release.</summary>
     public int LaunchFrame => Screen.Count + 1;
+
+    /// <summary>A stroke and what its flight came to, after <paramref name="tries"/> strokes flown.</summary>
+    internal static SolverStroke Flown(IReadOnlyList<Vector2> screen, in FlightResult flight, int tries) => new()
+    {
+        Screen = screen,
+        Passes = flight.Passed,
+        PassDistance = flight.Passed ? flight.PassDistance : float.NaN,
+        Tries = tries,
+    };
 }

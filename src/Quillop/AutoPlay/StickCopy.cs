@@ -36,7 +36,7 @@ internal sealed class StickCopy
         && !Moves(original);
 
     /// <summary>Whether one of a stick's motions runs.</summary>
-    private static bool Moves(StickGameObject stick)
+    internal static bool Moves(StickGameObject stick)
     {
         var components = stick.Owner.Components;
         for (int i = 0; i < components.Count; i++)

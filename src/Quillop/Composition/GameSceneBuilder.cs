@@ -38,8 +38,8 @@ public static class GameSceneBuilder
             BuildClouds(world);
             camera.Add<CameraShake>();
             var gameControl = PlayWorldBuilder.Build(world);
-            // After the round controller, so each frame it flies the line as the finger has just moved it.
             gameControl.HintFinder = new AutoPlay.HintLine();
+            // After the round controller, so each frame it flies the line as the finger has just moved it.
             Round.BouncePreview.Create(world, gameControl.ViewTrans, options.BouncePreview, new AutoPlay.BounceForecast());
             PassFeedback.Sparks = Sparks(world, gameControl.ViewTrans, "PassSparks", 60);
             var audio = BuildAudio(world);

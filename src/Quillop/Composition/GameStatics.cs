@@ -27,7 +27,6 @@ internal static class GameStatics
         GameControl.ResetInstance();
         PlayView.ResetInstance();
         FailView.ResetInstance();
-        CameraShake.ResetInstance();
         SceneFade.ResetInstance();
         PassFeedback.Sparks = null;
         Singleton<GoogleBannerManager>.ResetInstance();

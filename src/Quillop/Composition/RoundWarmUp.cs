@@ -23,18 +23,16 @@ public static class RoundWarmUp
         typeof(TrampolineControl).Namespace, typeof(AutoPlayer).Namespace,
     ];
 
-    private static int _begun;
-
-    /// <summary>Starts the compiling once in the process; later calls do nothing.</summary>
-    public static void Begin()
+    /// <summary>The worker, started the first time it is asked for: compiled code serves every game of the process.</summary>
+    private static readonly Lazy<Thread> Worker = new(() =>
     {
-        if (Interlocked.Exchange(ref _begun, 1) != 0)
-        {
-            return;
-        }
         var worker = new Thread(Prepare) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "round warm-up" };
         worker.Start();
-    }
+        return worker;
+    });
+
+    /// <summary>Starts the compiling once in the process; later calls do nothing.</summary>
+    public static void Begin() => _ = Worker.Value;
 
     /// <summary>Compiles the round's code and the physics it steps, here and now.</summary>
     public static void Prepare()

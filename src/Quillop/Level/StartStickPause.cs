@@ -4,7 +4,8 @@ namespace Quillop.Level;
 
 /// <summary>
 /// The stick beside the ball loses both its colliders when a flight starts and has them back a moment later, so a
-/// launch never catches on it. The game's level and the solver's ball both pause the stick through this one routine.
+/// launch never catches on it. The game's level runs this routine; the solver's ball times the same pause itself and
+/// switches the colliders through <see cref="SetColliders"/>.
 /// </summary>
 public static class StartStickPause
 {

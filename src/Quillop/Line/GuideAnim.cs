@@ -74,7 +74,6 @@ public sealed class GuideAnim : Component
         if (!IsSearching)
         {
             Aim();
-            StartAnim();
         }
     }
 

@@ -14,8 +14,6 @@ public sealed class CameraShake : Component
     private float _length;
     private float _amplitude;
 
-    public static CameraShake? Instance { get; private set; }
-
     public bool IsShaking => _left > 0f;
 
     public void Shake(float seconds, float amplitude)
@@ -29,20 +27,9 @@ public sealed class CameraShake : Component
         _amplitude = amplitude;
     }
 
-    protected override void OnCreated()
-    {
-        Instance = this;
-        World.Services.Set(this);
-    }
+    protected override void OnCreated() => World.Services.Set(this);
 
-    protected override void OnDestroyed()
-    {
-        World.Services.Remove(this);
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroyed() => World.Services.Remove(this);
 
     protected override void OnFrame()
     {
@@ -63,6 +50,4 @@ public sealed class CameraShake : Component
         float y = MathF.Sin(t * 53f + 1.3f) * _amplitude * 0.6f * fade;
         Owner.LocalPosition = _rest + new Vector3(x, y, 0f);
     }
-
-    internal static void ResetInstance() => Instance = null;
 }
