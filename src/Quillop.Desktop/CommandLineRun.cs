@@ -106,8 +106,7 @@ internal sealed class CommandLineRun : IDisposable
     public GameSession Session { get; private set; } = null!;
 
     /// <summary>Frames the auto player's solver has simulated so far (0 without one): the frame log's count of search work.</summary>
-    public long AutoPlayerSolverFrames =>
-        Session?.World is { } world && AutoPlay.AutoPlayer.Find(world) is { } player ? player.Solver.FramesSimulated : 0;
+    public long AutoPlayerSolverFrames => _driver?.AutoPlayer?.Solver.FramesSimulated ?? 0;
 
     /// <summary>The run has done its frames, its replay has run out, or someone asked it to stop.</summary>
     public bool Finished => _stopRequested || (FrameLimit is int limit && FramesRun >= limit);

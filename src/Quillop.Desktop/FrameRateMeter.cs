@@ -16,7 +16,6 @@ internal sealed class FrameRateMeter
     private readonly int _from;
     private readonly List<FrameParts> _longest = new(Kept + 1);
     private TimeSpan _lastShown;
-    private int _longestFrame;
     private double _gameMs;
     private double _drawMs;
     private long _solverFrames;
@@ -36,7 +35,7 @@ internal sealed class FrameRateMeter
     public int Frames { get; private set; }
 
     /// <summary>The longest time from one counted frame's end to the next's, in milliseconds: a stall the rate hides.</summary>
-    public double LongestFrameMs { get; private set; }
+    public double LongestFrameMs => _longest.Count > 0 ? _longest[0].Ms : 0;
 
     /// <summary>Frames per second after the chosen frame; zero until one more has been shown.</summary>
     public double FramesPerSecond
@@ -74,11 +73,6 @@ internal sealed class FrameRateMeter
         {
             var now = _clock.Elapsed;
             double ms = (now - _lastShown).TotalMilliseconds;
-            if (ms > LongestFrameMs)
-            {
-                LongestFrameMs = ms;
-                _longestFrame = Frames;
-            }
             Keep(new FrameParts(Frames, ms, _gameMs, _drawMs, _solverFrames, gen0 - _gen0, gen1 - _gen1, gen2 - _gen2));
             _lastShown = now;
         }
@@ -94,8 +88,13 @@ internal sealed class FrameRateMeter
         {
             return;
         }
-        int at = _longest.FindIndex(p => p.Ms < parts.Ms);
-        _longest.Insert(at < 0 ? _longest.Count : at, parts);
+        // After every frame as long: of equal frames the first is kept ahead.
+        int at = 0;
+        while (at < _longest.Count && _longest[at].Ms >= parts.Ms)
+        {
+            at++;
+        }
+        _longest.Insert(at, parts);
         if (_longest.Count > Kept)
         {
             _longest.RemoveAt(Kept);
@@ -111,7 +110,7 @@ internal sealed class FrameRateMeter
             $"#{p.Frame} {p.Ms:F1} ms (game {p.GameMs:F1} with {p.SolverFrames} solver frames, drawing {p.DrawMs:F1}, rest {p.Ms - p.GameMs - p.DrawMs:F1}, collections {p.Gen0}/{p.Gen1}/{p.Gen2})")));
 
     public string LongestFrameReport() =>
-        string.Create(CultureInfo.InvariantCulture, $"Quillop.Desktop: longest frame {LongestFrameMs:F1} ms (frame {_longestFrame})");
+        string.Create(CultureInfo.InvariantCulture, $"Quillop.Desktop: longest frame {LongestFrameMs:F1} ms (frame {(_longest.Count > 0 ? _longest[0].Frame : 0)})");
 
     public string Report(string mode)
     {

@@ -35,6 +35,9 @@ public sealed class FrameDriver
 
     public FrameDriverOptions Options { get; }
 
+    /// <summary>The auto player that draws this run's lines, or null when the player (or a replay) draws them.</summary>
+    public AutoPlayer? AutoPlayer => _autoPlayer;
+
     /// <summary>Frames run so far; a replay plays its recorded frame of this number next.</summary>
     public int FramesRun { get; private set; }
 

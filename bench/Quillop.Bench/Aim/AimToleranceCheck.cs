@@ -129,8 +129,9 @@ internal static class AimToleranceCheck
         for (int i = 0; i < RandomLines; i++)
         {
             var (press, end) = RandomStroke(random);
-            met += MeetsBall(tryer, game, press, end) ? 1 : 0;
             var line = tryer.Try(game, press, end);
+            // Of the lines the ball never meets, none can pass but by luck.
+            met += tryer.LastFlightTouchedLine ? 1 : 0;
             if (line.Passes)
             {
                 passes++;
@@ -153,16 +154,6 @@ internal static class AimToleranceCheck
         }
         row.GuidedPass = guided / (float)GuidedTries;
         return row;
-    }
-
-    /// <summary>Whether the ball touches the line at all: of the lines it never meets, none can pass but by luck.</summary>
-    private static bool MeetsBall(LineSolver tryer, Round.GameControl game, Vector2 press, Vector2 end)
-    {
-        var row = tryer.Row(game);
-        var stage = tryer.Stage(row, LineSolver.StrokeFrames, tryer.MaxFlightFrames);
-        stage.Fly(new StrokeMapping(row).StrokeOnScreen(press, end));
-        tryer.Account(stage);
-        return stage.Watch.TouchedLine;
     }
 
     /// <summary>For each distance, the share of the lines' strokes with one end moved that still pass.</summary>

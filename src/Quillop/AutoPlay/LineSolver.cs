@@ -152,6 +152,9 @@ public sealed class LineSolver
     }
 
     /// <summary>The solver's world laid out for a row: built on first use (or for another screen), then reused.</summary>
+    /// <summary>Whether the ball touched the line in the last flight flown (<see cref="Try"/> among others).</summary>
+    internal bool LastFlightTouchedLine => _stage?.Watch.TouchedLine ?? false;
+
     internal SolverStage Stage(RowState row, int launchFrame, int maxFlightFrames)
     {
         if (_stage == null || _stage.Screen != row.Camera.World.Screen)
